@@ -1,0 +1,67 @@
+namespace Paintleap.Engine;
+
+/// <summary>
+/// Content files in a folder: scenes at "scenes/NAME.scene.json", resources at "resources/NAME.json".
+/// Names are checked so that no name reaches outside the folder.
+/// </summary>
+public sealed class FolderContentSource : IContentSource
+{
+    public const string SceneSuffix = ".scene.json";
+
+    public FolderContentSource(string root)
+    {
+        Root = Path.GetFullPath(root);
+    }
+
+    public string Root { get; }
+
+    public IEnumerable<string> SceneNames
+    {
+        get
+        {
+            var folder = Path.Combine(Root, "scenes");
+            if (!Directory.Exists(folder))
+            {
+                return [];
+            }
+
+            return Directory.EnumerateFiles(folder, "*" + SceneSuffix)
+                .Select(f => Path.GetFileName(f)[..^SceneSuffix.Length])
+                .Order(StringComparer.Ordinal)
+                .ToArray();
+        }
+    }
+
+    public string ScenePath(string name) => SafePath("scenes", name + SceneSuffix);
+
+    public string ResourcePath(string name) => SafePath("resources", name + ".json");
+
+    public bool TryReadScene(string name, out string text, out string origin) => TryRead(ScenePath(name), out text, out origin);
+
+    public bool TryReadResource(string name, out string text, out string origin) => TryRead(ResourcePath(name), out text, out origin);
+
+    private static bool TryRead(string path, out string text, out string origin)
+    {
+        origin = path;
+        if (!File.Exists(path))
+        {
+            text = "";
+            return false;
+        }
+
+        text = File.ReadAllText(path);
+        return true;
+    }
+
+    private string SafePath(string folder, string relative)
+    {
+        var baseFolder = Path.Combine(Root, folder) + Path.DirectorySeparatorChar;
+        var full = Path.GetFullPath(Path.Combine(baseFolder, relative));
+        if (!full.StartsWith(baseFolder, StringComparison.Ordinal) || relative.Contains('\\', StringComparison.Ordinal))
+        {
+            throw new ContentLoadException(relative, $"the name \"{relative}\" points outside the content folder");
+        }
+
+        return full;
+    }
+}

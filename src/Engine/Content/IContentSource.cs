@@ -1,0 +1,14 @@
+namespace Paintleap.Engine;
+
+/// <summary>Where scene and resource documents come from (a folder of files, or memory in tests).</summary>
+public interface IContentSource
+{
+    /// <summary>Reads a scene document; <paramref name="origin"/> names it in error messages (a file path).</summary>
+    bool TryReadScene(string name, out string text, out string origin);
+
+    /// <summary>Reads a resource document by its name (which may contain "/" for sub-folders).</summary>
+    bool TryReadResource(string name, out string text, out string origin);
+
+    /// <summary>Names of all scenes the source has, for tools such as the level validator.</summary>
+    IEnumerable<string> SceneNames { get; }
+}

@@ -1,0 +1,16 @@
+namespace Paintleap.Engine;
+
+/// <summary>
+/// The physics that a world steps in its fixed-step phase. One call advances the simulation by one fixed
+/// step and delivers that step's contact and trigger callbacks before it returns.
+/// </summary>
+public interface IPhysicsSystem
+{
+    void Step(float deltaTime);
+}
+
+/// <summary>A backend that draws the world's render model (step 7 of the frame).</summary>
+public interface IFrameDrawer
+{
+    void Draw(World world);
+}

@@ -1,0 +1,87 @@
+namespace Paintleap.Engine;
+
+public sealed partial class World
+{
+    /// <summary>
+    /// Runs one frame with the given real time step, in this order:
+    /// 1 input edges; 2 finished scene loads and their notifications; 3 start steps of newly active behaviours;
+    /// 4 fixed steps (fixed-step behaviours, one physics step with its callbacks, routines waiting for the
+    /// physics step), as many as the scaled time calls for, at most <see cref="FrameTime.MaxFixedStepsPerFrame"/>;
+    /// 5 per-frame behaviours, then routines waiting on frames, time or conditions; 6 late per-frame behaviours;
+    /// 7 drawing; 8 end-of-frame routines; then the objects destroyed during the frame are removed.
+    /// </summary>
+    public void Step(float realDeltaTime)
+    {
+        if (realDeltaTime < 0f || float.IsNaN(realDeltaTime))
+        {
+            throw new ArgumentOutOfRangeException(nameof(realDeltaTime), "a frame's time step must be zero or more");
+        }
+
+        using var scope = MakeCurrent();
+        Time.BeginFrame(realDeltaTime);
+        Input.BeginFrame();
+        ApplyFinishedSceneLoads();
+        RunPendingStarts();
+        RunFixedSteps();
+        RunBehaviours(_frameBehaviours, static b => b.OnFrame());
+        Routines.RunFramePhase();
+        RunBehaviours(_lateFrameBehaviours, static b => b.OnLateFrame());
+        if (Drawer is { } drawer)
+        {
+            drawer.Draw(this);
+        }
+
+        Routines.RunEndOfFramePhase();
+        ProcessPendingDestroys();
+    }
+
+    private void RunPendingStarts()
+    {
+        for (var i = 0; i < _pendingStarts.Count; i++)
+        {
+            var behaviour = _pendingStarts[i];
+            behaviour.StartQueued = false;
+            if (behaviour.Started || !behaviour.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            behaviour.Started = true;
+            SafeCall.Run(behaviour, static b => b.OnStart());
+            if (behaviour.IsActiveAndEnabled)
+            {
+                Register(behaviour);
+            }
+        }
+
+        _pendingStarts.Clear();
+    }
+
+    private void RunFixedSteps()
+    {
+        var steps = 0;
+        while (Time.TryBeginFixedStep(steps))
+        {
+            steps++;
+            RunBehaviours(_fixedStepBehaviours, static b => b.OnFixedStep());
+            Physics?.Step(Time.FixedDeltaTime);
+            Routines.RunPhysicsPhase();
+        }
+
+        Time.EndFixedSteps();
+    }
+
+    private static void RunBehaviours(BehaviourList list, Action<Behaviour> entry)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            var behaviour = list[i];
+            if (behaviour is not null && behaviour.IsActiveAndEnabled)
+            {
+                SafeCall.Run(behaviour, entry);
+            }
+        }
+
+        list.Compact();
+    }
+}

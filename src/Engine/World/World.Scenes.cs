@@ -1,0 +1,130 @@
+namespace Paintleap.Engine;
+
+public sealed partial class World
+{
+    private readonly List<Scene> _loadedScenes = new();
+    private readonly List<SceneLoadOperation> _pendingLoads = new();
+
+    /// <summary>The scene that new objects go into; the last scene loaded.</summary>
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>The scene of objects marked to survive scene changes.</summary>
+    public Scene SurvivorScene { get; }
+
+    public IReadOnlyList<Scene> LoadedScenes => _loadedScenes;
+
+    /// <summary>Told after a scene has been loaded and its objects created, before their start steps.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    private IEnumerable<Scene> AllScenes()
+    {
+        foreach (var scene in _loadedScenes)
+        {
+            yield return scene;
+        }
+
+        yield return SurvivorScene;
+    }
+
+    /// <summary>
+    /// Runs the start-up hooks (static methods marked <see cref="RunAtStartupAttribute"/> in the given
+    /// assemblies) and then asks for the first scene, which loads at the beginning of the next frame.
+    /// </summary>
+    public SceneLoadOperation Boot(string firstScene, params System.Reflection.Assembly[] hookAssemblies)
+    {
+        using var scope = MakeCurrent();
+        foreach (var hook in StartupHooks.Find(hookAssemblies))
+        {
+            try
+            {
+                hook.Invoke(null, null);
+            }
+            catch (System.Reflection.TargetInvocationException error)
+            {
+                Log.Exception(error.InnerException ?? error, headline: $"start-up hook {hook.DeclaringType?.Name}.{hook.Name} failed");
+                throw;
+            }
+        }
+
+        return LoadSceneAsync(firstScene);
+    }
+
+    /// <summary>
+    /// Asks for a scene to replace the loaded scenes (survivors stay). The scene is read and built in the
+    /// background of this frame and put in place at the beginning of the next frame; poll
+    /// <see cref="SceneLoadOperation.IsDone"/>. A scene that cannot be read never completes: its operation
+    /// reports <see cref="SceneLoadOperation.Failed"/> and the error is logged.
+    /// </summary>
+    public SceneLoadOperation LoadSceneAsync(string name)
+    {
+        var operation = new SceneLoadOperation(name);
+        _pendingLoads.Add(operation);
+        return operation;
+    }
+
+    /// <summary>Loads a scene at once, replacing the loaded scenes (survivors stay). Throws when it cannot be read.</summary>
+    public Scene LoadScene(string name)
+    {
+        using var scope = MakeCurrent();
+        var roots = Content.BuildScene(name);
+        return PutSceneInPlace(name, roots);
+    }
+
+    private void ApplyFinishedSceneLoads()
+    {
+        if (_pendingLoads.Count == 0)
+        {
+            return;
+        }
+
+        var loads = _pendingLoads.ToArray();
+        _pendingLoads.Clear();
+        foreach (var operation in loads)
+        {
+            List<SceneObject> roots;
+            try
+            {
+                roots = Content.BuildScene(operation.SceneName);
+            }
+            catch (Exception error)
+            {
+                operation.Fail(error.Message);
+                Log.Error($"Scene \"{operation.SceneName}\" could not be loaded: {error.Message}");
+                continue;
+            }
+
+            PutSceneInPlace(operation.SceneName, roots);
+            operation.Complete();
+        }
+    }
+
+    private Scene PutSceneInPlace(string name, List<SceneObject> roots)
+    {
+        foreach (var old in _loadedScenes.ToArray())
+        {
+            UnloadScene(old);
+        }
+
+        var scene = new Scene(this, name);
+        _loadedScenes.Add(scene);
+        ActiveScene = scene;
+        foreach (var root in roots)
+        {
+            scene.AddRoot(root);
+        }
+
+        SceneLoaded?.Invoke(scene);
+        return scene;
+    }
+
+    private void UnloadScene(Scene scene)
+    {
+        foreach (var root in scene.Roots.ToArray())
+        {
+            DestroyNow(root);
+        }
+
+        scene.IsLoaded = false;
+        _loadedScenes.Remove(scene);
+    }
+}
