@@ -1,0 +1,67 @@
+using System.Globalization;
+using Nimbo.Core;
+using Paintleap.Engine;
+using StateMachine;
+
+namespace Paintleap.Game;
+
+public sealed partial class Game
+{
+    /// <summary>
+    /// The flow of play as one resumable definition: after each state it reads the event and yields the
+    /// next state, or null and then the same state again when the event does not apply.
+    /// </summary>
+    private IEnumerator<State<State>?> FSM()
+    {
+        var state = initialState;
+        while (true)
+        {
+            yield return state;
+            State? next = (state, CurrentEvent) switch
+            {
+                (State.Frontend, Event.Play) => State.Playing,
+                (State.Playing, Event.Win) => State.Victory,
+                (State.Playing, Event.Lose) => State.Loss,
+                (State.Playing, Event.Home) => State.Frontend,
+                (State.Victory, Event.Home) => State.Frontend,
+                (State.Loss, Event.Home) => State.Frontend,
+                _ => null,
+            };
+
+            if (next is { } to)
+            {
+                state = to;
+            }
+            else
+            {
+                yield return null;
+            }
+        }
+    }
+
+    public void OnStateChange(State from, State to, Event e)
+    {
+        var levelText = PlayerLevel.ToString(CultureInfo.InvariantCulture);
+        var analytics = AnalyticsService.Of(world);
+        switch (to)
+        {
+            case State.Frontend:
+                InitialiseLevel();
+                break;
+            case State.Playing:
+                analytics.LevelStarted(levelText);
+                ui.OnLevelStarted();
+                break;
+            case State.Victory:
+                analytics.LevelFinished(success: true, score: 0f, levelText, new Dictionary<string, object>());
+                world.Preferences.SetInt(PlayerLevelKey, PlayerLevel + 1);
+                world.Preferences.Save();
+                _ = new Future(this, Data.WinScreenDelay, () => ui.OnWin(LoadNextLevel, LoadCurrentLevel), false);
+                break;
+            case State.Loss:
+                analytics.LevelFinished(success: false, score: 0f, levelText, new Dictionary<string, object>());
+                _ = new Future(this, Data.LoseScreenDelay, () => ui.OnLose(LoadCurrentLevel), false);
+                break;
+        }
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Paintleap.Engine;
+
+namespace Paintleap.Game;
+
+public sealed partial class Game
+{
+    public const string GravityKey = "DebugGravity";
+    public const string JumpUpKey = "DebugJumpUp";
+    public const string JumpForwardKey = "DebugJumpForward";
+
+    public float DebugGravity { get; private set; }
+
+    public float DebugJumpUp { get; private set; }
+
+    public float DebugJumpForward { get; private set; }
+
+    /// <summary>The level's paintable units: a loose paintable, or the group object standing for its pieces.</summary>
+    internal IReadOnlyList<SceneObject> PaintableUnits => allObjects;
+
+    /// <summary>Sets up the loaded level: player, finish, paintable units, tuning and outline look.</summary>
+    private void InitialiseLevel()
+    {
+        player = world.FindActive<Controller>();
+        if (player is null)
+        {
+            Log.Error($"The level \"{world.ActiveScene.Name}\" has no player character", this);
+        }
+        else
+        {
+            playerInitialPosition = player.Transform.Position;
+        }
+
+        finishLine = world.FindActive<Finish>();
+        ui.OnFrontend();
+
+        allObjects = new List<SceneObject>();
+        foreach (var paintable in world.FindAllActive<Paintable>())
+        {
+            var group = paintable.SceneObject.GetInParents<ComplexObject>();
+            var unit = group?.SceneObject ?? paintable.SceneObject;
+            if (!allObjects.Contains(unit))
+            {
+                allObjects.Add(unit);
+            }
+        }
+
+        var preferences = world.Preferences;
+        var initialJump = player?.InitialJumpForce ?? Vector3.Zero;
+        DebugGravity = preferences.GetFloat(GravityKey, defaultGravity);
+        DebugJumpUp = preferences.GetFloat(JumpUpKey, initialJump.Y);
+        DebugJumpForward = preferences.GetFloat(JumpForwardKey, initialJump.Z);
+        SetGravity(DebugGravity);
+        player?.DebugSetJumpForce(new Vector3(0f, DebugJumpUp, DebugJumpForward));
+
+        foreach (var outline in world.FindAllActive<OutlineEffect>())
+        {
+            outline.OutlineColor = outlineColor;
+            outline.OutlineWidth = outlineWidth;
+            outline.NeedsUpdate = true;
+        }
+    }
+
+    public int GetNumberOfObjects() => allObjects.Count;
+
+    /// <summary>Units whose first paintable (depth first, active objects only) is painted.</summary>
+    public int GetNumberOfPaintedObjects()
+    {
+        var painted = 0;
+        foreach (var unit in allObjects)
+        {
+            if (unit.IsAlive() && unit.GetInChildren<Paintable>() is { Painted: true })
+            {
+                painted++;
+            }
+        }
+
+        return painted;
+    }
+
+    /// <summary>How far the player has moved forward (+z) since the level was set up.</summary>
+    public float GetPlayerDistance() => player.IsAlive() ? player.Transform.Position.Z - playerInitialPosition.Z : 0f;
+
+    /// <summary>Forward distance from the player's set-up position to the start of the finish line.</summary>
+    public float GetLevelLength() => finishLine.IsAlive() ? finishLine.GetFinishPosition().Z - playerInitialPosition.Z : 0f;
+
+    public void DebugUpdateGravity(float g)
+    {
+        DebugGravity = g;
+        SetGravity(g);
+        Store(GravityKey, g);
+    }
+
+    public void DebugUpdateJumpUp(float j)
+    {
+        DebugJumpUp = j;
+        player?.DebugSetJumpForce(new Vector3(0f, j, DebugJumpForward));
+        Store(JumpUpKey, j);
+    }
+
+    public void DebugUpdateJumpForward(float j)
+    {
+        DebugJumpForward = j;
+        player?.DebugSetJumpForce(new Vector3(0f, DebugJumpUp, j));
+        Store(JumpForwardKey, j);
+    }
+
+    public void DebugResetValues()
+    {
+        var initialJump = player?.InitialJumpForce ?? Vector3.Zero;
+        DebugUpdateGravity(defaultGravity);
+        DebugUpdateJumpUp(initialJump.Y);
+        DebugUpdateJumpForward(initialJump.Z);
+    }
+
+    private void SetGravity(float vertical)
+    {
+        var physics = PhysicsWorld.Of(world);
+        var gravity = physics.Gravity;
+        physics.Gravity = new Vector3(gravity.X, vertical, gravity.Z);
+    }
+
+    private void Store(string key, float value)
+    {
+        world.Preferences.SetFloat(key, value);
+        world.Preferences.Save();
+    }
+}

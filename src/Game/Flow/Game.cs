@@ -1,0 +1,181 @@
+using System.Numerics;
+using Nimbo.Core;
+using Paintleap.Engine;
+using StateMachine;
+
+namespace Paintleap.Game;
+
+/// <summary>
+/// Runs the play: the state machine of the flow (start screen, playing, victory, loss), the player's level
+/// number and its mapping to level scenes, the level commands, the reactions to a win or a loss, and the
+/// set-up of each loaded level. Lives on the root of the game object for the whole process.
+/// </summary>
+public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
+{
+    public const string PlayerLevelKey = "PlayerLevel";
+    public const string BootScene = "boot";
+
+    /// <summary>The tuning record: level list, repeat start, debug flag, screen delays.</summary>
+    public BalanceData Data = null!;
+
+    [Authored]
+    private float defaultGravity = -9.81f;
+
+    [Authored]
+    private Color outlineColor = Color.Black;
+
+    [Authored]
+    private float outlineWidth = 0.03f;
+
+    private Controller? player;
+    private Vector3 playerInitialPosition;
+    private Finish? finishLine;
+    private List<SceneObject> allObjects = new();
+    private StateMachine<State, Event> sm = null!;
+    private State initialState = State.Frontend;
+    private bool gameflow;
+    private bool firstLoad = true;
+
+    public enum State
+    {
+        Frontend = 0,
+        Playing = 1,
+        Victory = 2,
+        Loss = 3,
+    }
+
+    public enum Event
+    {
+        Play = 0,
+        Win = 1,
+        Lose = 2,
+        Home = 3,
+    }
+
+    /// <summary>The player's level number, 0-based; the screens show it plus 1.</summary>
+    public int PlayerLevel { get; private set; }
+
+    public Event CurrentEvent { get; set; }
+
+    public State CurrentState => sm.CurrentState;
+
+    /// <summary>The index in the level list of the scene for <see cref="PlayerLevel"/>.</summary>
+    public int LevelIndex => GetSceneIndex(PlayerLevel);
+
+    public string CurrentScene => Data.Levels[LevelIndex];
+
+    private int nextLevelIndex => GetSceneIndex(PlayerLevel + 1);
+
+    private string nextScene => Data.Levels[nextLevelIndex];
+
+    private World world => World ?? throw new InvalidOperationException("Game is not in a world");
+
+    private UI ui => Transform.Find<UI>("ui") ?? throw new InvalidOperationException("the game object has no UI at \"ui\"");
+
+    private AsyncLevelLoader loader => Transform.Find<AsyncLevelLoader>("loader")
+                                        ?? throw new InvalidOperationException("the game object has no loader at \"loader\"");
+
+    public void SendEvent(Event e) => sm.SendEvent(e);
+
+    /// <summary>Starts the level; authored content may call it (the character sends Play itself).</summary>
+    public void StartLevel() => SendEvent(Event.Play);
+
+    /// <summary>The character landed on the floor: the level is lost, if it is being played.</summary>
+    public void OnPlayerKilled()
+    {
+        if (CurrentState == State.Playing)
+        {
+            SendEvent(Event.Lose);
+        }
+    }
+
+    /// <summary>The character reached the finish line: the level is won, if it is being played.</summary>
+    public void OnPlayerFinished()
+    {
+        if (CurrentState != State.Playing)
+        {
+            return;
+        }
+
+        player?.OnFinishLineReached();
+        world.FindActive<GameCamera>()?.ActivateWinCamera();
+        SendEvent(Event.Win);
+        foreach (var outline in world.FindAllActive<OutlineEffect>())
+        {
+            outline.SceneObject.SetActive(false);
+        }
+    }
+
+    /// <summary>Plays a haptic pattern; the gameplay always asks for a heavy impact.</summary>
+    public void Haptic(HapticPattern t) => HapticsService.Of(world).Play(t);
+
+    private int GetSceneIndex(int level) => LevelSequence.GetSceneIndex(level, Data.Levels.Count, Data.FirstRepeatableLevel);
+
+    protected override void OnCreated()
+    {
+        world.MarkSurvivesSceneChanges(SceneObject);
+        world.Time.TargetFrameRate = 60;
+        base.OnCreated();
+        sm = new StateMachine<State, Event>(FSM, this);
+        PlayerLevel = world.Preferences.GetInt(PlayerLevelKey, 0);
+        Transform.Find("ui")!.SceneObject.SetActive(false);
+    }
+
+    protected override void OnEnabled() => world.SceneLoaded += OnSceneLoaded;
+
+    protected override void OnDisabled() => world.SceneLoaded -= OnSceneLoaded;
+
+    private void OnSceneLoaded(Scene scene)
+    {
+        if (scene.Name == BootScene)
+        {
+            gameflow = true;
+        }
+        else if (firstLoad)
+        {
+            // Started directly in a level scene (by a designer or the command line).
+            Transform.Find("ui")!.SceneObject.SetActive(true);
+            var fader = Transform.Find<CanvasGroup>("loader/Image");
+            if (fader is not null)
+            {
+                fader.Alpha = 0f;
+            }
+
+            var index = IndexOfLevel(scene.Name);
+            if (index >= 0)
+            {
+                PlayerLevel = index;
+            }
+        }
+
+        firstLoad = false;
+    }
+
+    private int IndexOfLevel(string sceneName)
+    {
+        var levels = Data.Levels;
+        for (var i = 0; i < levels.Count; i++)
+        {
+            if (string.Equals(levels[i], sceneName, StringComparison.Ordinal))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    protected override void OnStart()
+    {
+        if (gameflow)
+        {
+            loader.Load(CurrentScene, () => Transform.Find("ui")!.SceneObject.SetActive(true), InitialiseLevel, null);
+        }
+        else
+        {
+            InitialiseLevel();
+        }
+
+        ui.UpdateDebugValues();
+    }
+}

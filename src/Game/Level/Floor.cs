@@ -1,0 +1,8 @@
+using Paintleap.Engine;
+
+namespace Paintleap.Game;
+
+/// <summary>Marks the floor: the character dies when it lands on an object carrying it.</summary>
+public sealed class Floor : Behaviour
+{
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Nimbo.Core;
+using Paintleap.Engine;
+
+namespace Paintleap.Game;
+
+/// <summary>
+/// Shuttles its object between where it starts and its child "destination" forever, pausing at each end.
+/// It moves the rigid body after each physics step, along the chosen easing, clamped so that springy
+/// easings never overshoot the end points.
+/// </summary>
+public sealed class Mover : Behaviour
+{
+    [Authored]
+    private Tween.F tweenFunction = Tween.F.SineInOut;
+
+    /// <summary>Seconds of game time per leg.</summary>
+    [Authored]
+    private float tweenTime = 1f;
+
+    /// <summary>Seconds of game time of the pause at each end.</summary>
+    [Authored]
+    private float holdTime = 0.5f;
+
+    private RigidBody? rb;
+
+    protected override void OnStart()
+    {
+        rb = SceneObject.Get<RigidBody>();
+        var destination = DirectChild(this, "destination");
+        if (destination is not null)
+        {
+            Move(Transform.Position, destination.Transform.Position);
+        }
+    }
+
+    private void Move(Vector3 from, Vector3 to)
+    {
+        new Tween(0f, 1f, tweenTime)
+            .Get(tweenFunction)
+            .OnFixedUpdate(v => Place(rb, Transform, from, to, v))
+            .OnFinished(() => _ = new Future(this, holdTime, () => Move(to, from), false))
+            .Start(this);
+    }
+
+    /// <summary>Lerp(from, to, v) with v clamped to 0..1, applied as a kinematic move when there is a body.</summary>
+    internal static void Place(RigidBody? body, Transform transform, Vector3 from, Vector3 to, float v)
+    {
+        var point = Vector3.Lerp(from, to, Math.Clamp(v, 0f, 1f));
+        if (body is not null)
+        {
+            body.MovePosition(point);
+        }
+        else
+        {
+            transform.Position = point;
+        }
+    }
+
+    internal static SceneObject? DirectChild(Component owner, string name)
+    {
+        foreach (var child in owner.Transform.Children)
+        {
+            if (child.SceneObject.Name == name)
+            {
+                return child.SceneObject;
+            }
+        }
+
+        return null;
+    }
+}
