@@ -1,0 +1,169 @@
+using System.Globalization;
+using Nimbo.Core;
+using Paintleap.Engine;
+
+namespace Paintleap.Game;
+
+/// <summary>
+/// The screens under the game object's "ui" child: start, play (level counter, progress bar, restart),
+/// victory (painted share, continue, retry), loss (retry), and the tuning panel with level skips and the
+/// frame-time read-out, shown only when the tuning record's debug flag is set.
+/// </summary>
+public sealed class UI : Behaviour
+{
+    public const string PaintedSharePattern = "{0}% 物体被上色";
+
+    [Authored]
+    private UIInputField? debugGravity;
+
+    [Authored]
+    private UIInputField? debugJumpUp;
+
+    [Authored]
+    private UIInputField? debugJumpForward;
+
+    [Authored]
+    private UIButton? resetValues;
+
+    private bool continuePressed;
+
+    private Game Game => Singleton.Get<Game>() ?? throw new InvalidOperationException("no Game is running");
+
+    private SceneObject Child(string path) =>
+        Transform.Find(path)?.SceneObject ?? throw new InvalidOperationException($"the screens have no \"{path}\"");
+
+    private T Child<T>(string path) where T : class => Transform.Find<T>(path)
+        ?? throw new InvalidOperationException($"\"{path}\" under the screens has no {typeof(T).Name}");
+
+    public void OnFrontend()
+    {
+        Child("frontend").SetActive(true);
+        Child("game").SetActive(false);
+    }
+
+    public void OnLevelStarted()
+    {
+        Child("frontend").SetActive(false);
+        Child("game").SetActive(true);
+        continuePressed = false;
+    }
+
+    public void OnWin(Action continueAction, Action retryAction)
+    {
+        Child("game").SetActive(false);
+        Child<UIText>("victory/Completion").Text = string.Format(CultureInfo.CurrentCulture, PaintedSharePattern, PaintedShare());
+        Rewire(Child<UIButton>("victory/ContinueButton"), continueAction);
+        Rewire(Child<UIButton>("victory/RetryButton"), retryAction);
+        var victory = Child("victory");
+        victory.SetActive(true);
+        foreach (var effect in victory.GetAllInChildren<ParticleEffect>())
+        {
+            effect.Play();
+        }
+    }
+
+    public void OnLose(Action a)
+    {
+        Child("game").SetActive(false);
+        Rewire(Child<UIButton>("loss"), a);
+        Child("loss").SetActive(true);
+    }
+
+    /// <summary>Copies the game's three tuning values into the panel's fields.</summary>
+    public void UpdateDebugValues()
+    {
+        var game = Game;
+        SetField(debugGravity, game.DebugGravity);
+        SetField(debugJumpUp, game.DebugJumpUp);
+        SetField(debugJumpForward, game.DebugJumpForward);
+    }
+
+    /// <summary>
+    /// The painted share in percent, rounded to the nearest integer with ties to even (12.5 gives 12).
+    /// A level without paintable objects shows 0 rather than an undefined share.
+    /// </summary>
+    internal int PaintedShare()
+    {
+        var total = Game.GetNumberOfObjects();
+        if (total == 0)
+        {
+            return 0;
+        }
+
+        var p = (float)Game.GetNumberOfPaintedObjects() / total * 100f;
+        return (int)MathF.Round(p, MidpointRounding.ToEven);
+    }
+
+    protected override void OnStart()
+    {
+        debugGravity?.OnEndEdit.Add(SubmitGravity);
+        debugJumpUp?.OnEndEdit.Add(SubmitJumpUp);
+        debugJumpForward?.OnEndEdit.Add(SubmitJumpForward);
+        resetValues?.OnClick.Add(() =>
+        {
+            Game.DebugResetValues();
+            UpdateDebugValues();
+        });
+        Child<UIButton>("game/RestartButton").OnClick.Add(() => Game.LoadCurrentLevel());
+        Child<UIButton>("previous").OnClick.Add(() => Game.GoToPreviousLevel());
+        Child<UIButton>("next").OnClick.Add(() => Game.GoToNextLevel());
+        var debug = Game.Data.Debug;
+        foreach (var path in new[] { "previous", "next", "FPSContainer", "DebugContainer" })
+        {
+            Child(path).SetActive(debug);
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        var game = Game;
+        var playing = game.CurrentState == Game.State.Playing;
+        Child("game/RestartButton").SetActive(playing);
+        Child<UIText>("game/progress/current/Text").Text = (game.PlayerLevel + 1).ToString(CultureInfo.CurrentCulture);
+        if (playing)
+        {
+            var length = game.GetLevelLength();
+            var progress = game.GetPlayerDistance() / length;
+            Child<UIImage>("game/progress/bar/fill").FillAmount = float.IsNaN(progress) ? 0f : Math.Clamp(progress, 0f, 1f);
+        }
+    }
+
+    private void Rewire(UIButton button, Action action)
+    {
+        button.OnClick.Clear();
+        button.OnClick.Add(() => Guard(action));
+    }
+
+    /// <summary>Only the first press among continue, retry and the loss screen acts, until the next level starts.</summary>
+    private void Guard(Action action)
+    {
+        if (!continuePressed)
+        {
+            action();
+        }
+
+        continuePressed = true;
+    }
+
+    private static void SetField(UIInputField? field, float value)
+    {
+        if (field is not null)
+        {
+            field.Text = value.ToString("G7", CultureInfo.CurrentCulture);
+        }
+    }
+
+    private void SubmitGravity(string text) => Submit(text, Game.DebugUpdateGravity);
+
+    private void SubmitJumpUp(string text) => Submit(text, Game.DebugUpdateJumpUp);
+
+    private void SubmitJumpForward(string text) => Submit(text, Game.DebugUpdateJumpForward);
+
+    private static void Submit(string text, Action<float> apply)
+    {
+        if (float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out var value))
+        {
+            apply(value);
+        }
+    }
+}

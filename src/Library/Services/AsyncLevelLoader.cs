@@ -1,0 +1,106 @@
+using Paintleap.Engine;
+
+namespace Nimbo.Core;
+
+/// <summary>
+/// Hides a scene change behind a full-screen overlay: fades it in, loads the scene in the background while a
+/// spinner turns, fades it out, and calls back on faded-out, on loaded and on faded-in, in that order.
+/// Touches are blocked for the whole sequence. Fades and spinner run in real time, so a frozen game time
+/// does not stall a load.
+/// </summary>
+public sealed class AsyncLevelLoader : Behaviour
+{
+    [Authored]
+    private CanvasGroup? fader;
+
+    [Authored]
+    private UIImage? spinner;
+
+    /// <summary>Seconds of real time per fade.</summary>
+    [Authored]
+    private float fadeTime = 0.3f;
+
+    /// <summary>Degrees the spinner turns per frame.</summary>
+    [Authored]
+    private float rotationSpeed = 6f;
+
+    private string currentScene = "";
+
+    /// <summary>True from the start of a load until the scene has loaded.</summary>
+    public bool Loading { get; private set; }
+
+    /// <summary>The scene last asked for.</summary>
+    public string CurrentScene => currentScene;
+
+    protected override void OnCreated()
+    {
+        if (fader is not null && fader.Transform.Parent is null)
+        {
+            World!.MarkSurvivesSceneChanges(fader.SceneObject);
+        }
+
+        SetBlocking(false);
+    }
+
+    public void Load(string scene, Action? on_faded_out, Action? on_loaded, Action? on_faded_in) =>
+        StartRoutine(DoLoad(scene, on_faded_out, on_loaded, on_faded_in));
+
+    private IEnumerator<Wait?> DoLoad(string scene, Action? on_faded_out, Action? on_loaded, Action? on_faded_in)
+    {
+        Loading = true;
+        SetBlocking(true);
+        new Tween(0f, 1f, fadeTime).Linear().Unscaled().OnUpdate(SetAlpha).Start(this);
+        while (Alpha < 1f)
+        {
+            yield return Wait.EndOfFrame;
+        }
+
+        on_faded_out?.Invoke();
+        currentScene = scene;
+        Tween? spin = null;
+        if (spinner is not null)
+        {
+            spinner.SceneObject.SetActive(true);
+            var turning = spinner.Transform;
+            spin = new Tween(0f, 1f, 1f).Linear().Unscaled().Restart()
+                .OnUpdate(_ => turning.LocalRotation *= System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, rotationSpeed * MathF.PI / 180f));
+            spin.Start(this);
+        }
+
+        var load = World!.LoadSceneAsync(scene);
+        while (!load.IsDone)
+        {
+            yield return Wait.EndOfFrame;
+        }
+
+        Loading = false;
+        on_loaded?.Invoke();
+        spin?.Stop();
+        new Tween(1f, 0f, fadeTime).Linear().Unscaled().OnUpdate(SetAlpha).Start(this);
+        while (Alpha > 0f)
+        {
+            yield return Wait.EndOfFrame;
+        }
+
+        on_faded_in?.Invoke();
+        SetBlocking(false);
+    }
+
+    private float Alpha => fader?.Alpha ?? 0f;
+
+    private void SetAlpha(float alpha)
+    {
+        if (fader is not null)
+        {
+            fader.Alpha = alpha;
+        }
+    }
+
+    private void SetBlocking(bool blocking)
+    {
+        if (SceneObject.Get<UITouchRaycaster>() is { } raycaster)
+        {
+            raycaster.Enabled = blocking;
+        }
+    }
+}
