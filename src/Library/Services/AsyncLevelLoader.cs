@@ -50,10 +50,12 @@ public sealed class AsyncLevelLoader : Behaviour
         Loading = true;
         SetBlocking(true);
         new Tween(0f, 1f, fadeTime).Linear().Unscaled().OnUpdate(SetAlpha).Start(this);
-        while (Alpha < 1f)
+        // Each wait is checked at the end of a frame, never inside Load itself.
+        do
         {
             yield return Wait.EndOfFrame;
         }
+        while (fader is not null && fader.Alpha < 1f);
 
         on_faded_out?.Invoke();
         currentScene = scene;
@@ -68,25 +70,25 @@ public sealed class AsyncLevelLoader : Behaviour
         }
 
         var load = World!.LoadSceneAsync(scene);
-        while (!load.IsDone)
+        do
         {
             yield return Wait.EndOfFrame;
         }
+        while (!load.IsDone);
 
         Loading = false;
         on_loaded?.Invoke();
         spin?.Stop();
         new Tween(1f, 0f, fadeTime).Linear().Unscaled().OnUpdate(SetAlpha).Start(this);
-        while (Alpha > 0f)
+        do
         {
             yield return Wait.EndOfFrame;
         }
+        while (fader is not null && fader.Alpha > 0f);
 
         on_faded_in?.Invoke();
         SetBlocking(false);
     }
-
-    private float Alpha => fader?.Alpha ?? 0f;
 
     private void SetAlpha(float alpha)
     {
