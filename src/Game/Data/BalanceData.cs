@@ -9,6 +9,9 @@ namespace Paintleap.Game;
 /// </summary>
 public sealed class BalanceData : DataObject
 {
+    /// <summary>The resource that holds the shipped tuning record.</summary>
+    public const string ResourceName = "balance";
+
     /// <summary>Level scene names, in play order.</summary>
     public List<string> levels = new();
 
