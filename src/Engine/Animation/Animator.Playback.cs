@@ -105,12 +105,18 @@ public sealed partial class Animator
             _blendElapsed += deltaTime;
         }
 
-        TryTransition();
-        WritePose();
+        // The pose at the new time is what a transition taken now blends from.
+        ComputePose();
+        if (TryTransition())
+        {
+            ComputePose();
+        }
+
+        ApplyPose();
     }
 
     /// <summary>Takes the first transition whose requirements hold; at most one per frame.</summary>
-    private void TryTransition()
+    private bool TryTransition()
     {
         foreach (var transition in _bound!.Transitions)
         {
@@ -142,11 +148,19 @@ public sealed partial class Animator
             }
 
             Enter(transition.To, transition.Blend);
-            return;
+            return true;
         }
+
+        return false;
     }
 
     private void WritePose()
+    {
+        ComputePose();
+        ApplyPose();
+    }
+
+    private void ComputePose()
     {
         if (_clip is null)
         {
@@ -163,7 +177,10 @@ public sealed partial class Animator
         {
             _output.CopyFrom(_sample);
         }
+    }
 
+    private void ApplyPose()
+    {
         for (var i = 0; i < _targets.Length; i++)
         {
             if (_targets[i] is { } target)
