@@ -84,7 +84,7 @@ public static class Log
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Error($"Could not open the log file \"{path}\": {e.Message}. Logging to the console only.");
+            Error($"Could not open the log file \"{path}\": {e.Message.TrimEnd('.')}. Logging to the console only.");
             return null;
         }
 

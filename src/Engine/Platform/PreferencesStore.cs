@@ -65,7 +65,7 @@ public sealed class PreferencesStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not save the preferences store \"{FilePath}\": {e.Message}. The values are kept in memory until a save succeeds.");
+            Log.Error($"Could not save the preferences store \"{FilePath}\": {e.Message.TrimEnd('.')}. The values are kept in memory until a save succeeds.");
             return false;
         }
     }
@@ -118,8 +118,8 @@ public sealed class PreferencesStore
         {
             var aside = MoveAside(path);
             Log.Error(aside is null
-                ? $"The preferences store file \"{path}\" cannot be read ({e.Message}) and could not be moved aside either."
-                : $"The preferences store file \"{path}\" cannot be read ({e.Message}); it was moved aside to \"{aside}\".");
+                ? $"The preferences store file \"{path}\" cannot be read ({e.Message.TrimEnd('.')}) and could not be moved aside either."
+                : $"The preferences store file \"{path}\" cannot be read ({e.Message.TrimEnd('.')}); it was moved aside to \"{aside}\".");
             return false;
         }
     }
