@@ -36,7 +36,8 @@ public static class Program
     private static int Write(string folder)
     {
         var store = new PreferencesStore(Path.Combine(folder, PreferencesStore.DefaultFileName));
-        for (var round = store.GetInt(RoundValues.RoundKey) + 1; ; round++)
+        var first = store.GetInt(RoundValues.RoundKey) + 1;
+        for (var round = first; ; round++)
         {
             RoundValues.Fill(store, round);
             if (!store.Save())
@@ -44,7 +45,7 @@ public static class Program
                 return 2;
             }
 
-            if (round == 1)
+            if (round == first)
             {
                 Console.Out.WriteLine(SavingLine);
                 Console.Out.Flush();
