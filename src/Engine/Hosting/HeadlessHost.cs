@@ -86,6 +86,8 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
+        // The physics simulation holds unmanaged memory that the garbage collector does not see.
+        (World.Physics as IDisposable)?.Dispose();
         if (_temporaryDataFolder is not null && Directory.Exists(_temporaryDataFolder))
         {
             try
