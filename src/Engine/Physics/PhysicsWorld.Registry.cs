@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld
     private readonly List<ColliderProxy> _proxyScratch = new();
     private bool _ownersDirty;
     private int _seenHierarchyVersion;
+    private float _dampingStep = 1f / 60f;
 
     internal void Register(Collider collider)
     {
@@ -146,6 +147,13 @@ public sealed partial class PhysicsWorld
         link.Body.SetMassInertia(inertia, owner.Mass, false);
     }
 
+    /// <summary>The simulation damps per step; the components speak per second, so the factor follows the step length.</summary>
+    internal void ApplyDamping(BodyLink link)
+    {
+        var owner = link.Owner!;
+        link.Body.Damping = (PerStep(owner.LinearDamping), PerStep(owner.AngularDamping));
+    }
+
     internal void ApplyMotion(BodyLink link)
     {
         var owner = link.Owner!;
@@ -221,6 +229,7 @@ public sealed partial class PhysicsWorld
         body.EnableCcd = owner.ContinuousCollision;
         var link = new BodyLink(body, owner, owner.SceneObject);
         owner.Link = link;
+        ApplyDamping(link);
         AddLink(link);
         PlaceAtAnchor(link);
         body.Velocity = owner.KeptVelocity.ToJitter();
@@ -387,6 +396,8 @@ public sealed partial class PhysicsWorld
         link.Body.Friction = MathF.Max(0f, friction);
         link.Body.Restitution = Math.Clamp(bounciness, 0f, 1f);
     }
+
+    private float PerStep(float ratePerSecond) => Math.Clamp(1f - MathF.Exp(-ratePerSecond * _dampingStep), 0f, 1f);
 
     private static void RemoveAt<T>(List<T> list, int index, Action<T, int> setIndex)
     {

@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     private PhysicsWorld(World world)
     {
         _world = world;
+        _dampingStep = world.Time.FixedDeltaTime;
         _simulation = new JWorld
         {
             SolveMode = SolveMode.Deterministic,
@@ -115,6 +116,18 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         if (_disposed || !(deltaTime > 0f))
         {
             return;
+        }
+
+        if (deltaTime != _dampingStep)
+        {
+            _dampingStep = deltaTime;
+            foreach (var link in _links)
+            {
+                if (!link.IsStatic)
+                {
+                    ApplyDamping(link);
+                }
+            }
         }
 
         Flush();

@@ -24,6 +24,12 @@ public sealed class RigidBody : Component
     [Authored]
     private bool continuousCollision;
 
+    [Authored]
+    private float linearDamping;
+
+    [Authored]
+    private float angularDamping = 0.05f;
+
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
 
@@ -93,6 +99,34 @@ public sealed class RigidBody : Component
             if (Link is { } link)
             {
                 link.Body.EnableCcd = value;
+            }
+        }
+    }
+
+    /// <summary>Share of the velocity lost per second to drag, as a rate (0: none; 1: about 63 % per second).</summary>
+    public float LinearDamping
+    {
+        get => linearDamping;
+        set
+        {
+            linearDamping = Math.Max(0f, value);
+            if (Link is { } link)
+            {
+                Physics!.ApplyDamping(link);
+            }
+        }
+    }
+
+    /// <summary>Like <see cref="LinearDamping"/>, for the spin.</summary>
+    public float AngularDamping
+    {
+        get => angularDamping;
+        set
+        {
+            angularDamping = Math.Max(0f, value);
+            if (Link is { } link)
+            {
+                Physics!.ApplyDamping(link);
             }
         }
     }
@@ -240,6 +274,9 @@ public sealed class RigidBody : Component
             Log.Error($"The rigid body of \"{Name}\" has mass {mass}; a mass must be positive, so 1 is used", this);
             mass = 1f;
         }
+
+        linearDamping = Math.Max(0f, linearDamping);
+        angularDamping = Math.Max(0f, angularDamping);
     }
 
     internal override void RefreshActivity()
