@@ -12,6 +12,14 @@ internal static class ColliderGeometry
     /// <summary>Measures a collider's placement relative to the object whose pose its body follows.</summary>
     public static ColliderPlacement Measure(Collider collider, Transform anchor)
     {
+        var own = collider.Transform;
+        if (own == anchor)
+        {
+            // The usual case, a collider on the body's own object: only its scale applies.
+            var scale = own.LossyScale;
+            return new ColliderPlacement(collider.Center * scale, Quaternion.Identity, Vector3.Abs(scale));
+        }
+
         var chain = Matrix4x4.Identity;
         var rotation = Quaternion.Identity;
         for (var t = collider.Transform; t is not null && t != anchor; t = t.Parent)
