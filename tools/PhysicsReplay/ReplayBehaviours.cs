@@ -52,7 +52,7 @@ public sealed class Kicker : Behaviour
     protected override void OnTriggerEntered(Collider other)
     {
         Calls++;
-        if (other.AttachedBody is { IsKinematic: false } body)
+        if (other.RigidBody is { IsKinematic: false } body)
         {
             body.AddVelocityChange(kick);
         }

@@ -87,7 +87,7 @@ public class PhysicsFrameBenchmark
         _tosser.Active = Moving;
         if (!Moving)
         {
-            _host.StepUntil(() => bodies.All(b => b.IsSleeping), 3000);
+            _host.StepUntil(() => bodies.All(b => b.IsAsleep), 3000);
         }
     }
 

@@ -148,8 +148,8 @@ internal sealed class CallbackQueue
         {
             var p = points[i];
             result[i] = firstSide
-                ? new ContactPoint(p.OnSecond, -p.NormalTowardSecond, -p.Penetration)
-                : new ContactPoint(p.OnFirst, p.NormalTowardSecond, -p.Penetration);
+                ? new ContactPoint(p.OnSecond, -p.NormalTowardSecond, p.Penetration)
+                : new ContactPoint(p.OnFirst, p.NormalTowardSecond, p.Penetration);
         }
 
         return result;

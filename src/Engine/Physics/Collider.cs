@@ -32,7 +32,7 @@ public sealed class Collider : Component
     private float friction = 0.5f;
 
     [Authored]
-    private float bounciness;
+    private float restitution;
 
     public ColliderShape Shape
     {
@@ -82,14 +82,14 @@ public sealed class Collider : Component
     }
 
     /// <summary>Share of the approach speed kept as rebound, 0 to 1. Per body: a body bounces with its most bouncy collider.</summary>
-    public float Bounciness
+    public float Restitution
     {
-        get => bounciness;
-        set => Change(ref bounciness, value);
+        get => restitution;
+        set => Change(ref restitution, value);
     }
 
     /// <summary>The rigid body this collider moves with, or null when it is static (or not in a running world).</summary>
-    public RigidBody? AttachedBody
+    public RigidBody? RigidBody
     {
         get
         {

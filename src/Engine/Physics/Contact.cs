@@ -30,8 +30,4 @@ public sealed class Contact
     public Collider OwnCollider { get; }
 
     public IReadOnlyList<ContactPoint> Points => _points;
-
-    public int PointCount => _points.Length;
-
-    public ContactPoint GetPoint(int index) => _points[index];
 }

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Paintleap.Engine;
 
 /// <summary>
-/// One point where two colliders meet, seen from one of them: <see cref="Point"/> lies on the surface of the
+/// One point where two colliders meet, seen from one of them: <see cref="Position"/> lies on the surface of the
 /// collider that was touched, <see cref="Normal"/> points from that surface towards the receiver, and
-/// <see cref="Separation"/> is the gap between the two (negative while they overlap).
+/// <see cref="Penetration"/> is how deep the two overlap (negative: the gap left between them).
 /// </summary>
-public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal, float Separation);
+public readonly record struct ContactPoint(Vector3 Position, Vector3 Normal, float Penetration);

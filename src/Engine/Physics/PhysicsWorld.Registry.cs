@@ -151,7 +151,7 @@ public sealed partial class PhysicsWorld
     internal void ApplyDamping(BodyLink link)
     {
         var owner = link.Owner!;
-        link.Body.Damping = (PerStep(owner.LinearDamping), PerStep(owner.AngularDamping));
+        link.Body.Damping = (PerStep(owner.Damping), PerStep(owner.SpinDamping));
     }
 
     internal void ApplyMotion(BodyLink link)
@@ -225,7 +225,7 @@ public sealed partial class PhysicsWorld
     {
         var body = _simulation.CreateRigidBody();
         body.MotionType = owner.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        body.AffectedByGravity = owner.UseGravity;
+        body.AffectedByGravity = owner.AffectedByGravity;
         body.EnableCcd = owner.ContinuousCollision;
         var link = new BodyLink(body, owner, owner.SceneObject);
         owner.Link = link;
@@ -378,23 +378,23 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Friction is settled per pair of colliders when they meet; the body's own values are the most its solid
-    /// colliders ask for, and its bounciness applies to the whole body.
+    /// colliders ask for, and its restitution applies to the whole body.
     /// </summary>
     private static void ApplyMaterial(BodyLink link)
     {
         var friction = 0f;
-        var bounciness = 0f;
+        var restitution = 0f;
         foreach (var member in link.Members)
         {
             if (!member.IsTrigger)
             {
                 friction = MathF.Max(friction, member.Friction);
-                bounciness = MathF.Max(bounciness, member.Bounciness);
+                restitution = MathF.Max(restitution, member.Restitution);
             }
         }
 
         link.Body.Friction = MathF.Max(0f, friction);
-        link.Body.Restitution = Math.Clamp(bounciness, 0f, 1f);
+        link.Body.Restitution = Math.Clamp(restitution, 0f, 1f);
     }
 
     private float PerStep(float ratePerSecond) => Math.Clamp(1f - MathF.Exp(-ratePerSecond * _dampingStep), 0f, 1f);

@@ -11,5 +11,5 @@ public readonly record struct RaycastHit(Collider Collider, Vector3 Point, Vecto
     public SceneObject SceneObject => Collider.SceneObject;
 
     /// <summary>The rigid body the collider belongs to, or null when it is static.</summary>
-    public RigidBody? RigidBody => Collider.AttachedBody;
+    public RigidBody? RigidBody => Collider.RigidBody;
 }

@@ -19,16 +19,16 @@ public sealed class RigidBody : Component
     private bool isKinematic;
 
     [Authored]
-    private bool useGravity = true;
+    private bool affectedByGravity = true;
 
     [Authored]
     private bool continuousCollision;
 
     [Authored]
-    private float linearDamping;
+    private float damping;
 
     [Authored]
-    private float angularDamping = 0.05f;
+    private float spinDamping = 0.05f;
 
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
@@ -73,12 +73,12 @@ public sealed class RigidBody : Component
         }
     }
 
-    public bool UseGravity
+    public bool AffectedByGravity
     {
-        get => useGravity;
+        get => affectedByGravity;
         set
         {
-            useGravity = value;
+            affectedByGravity = value;
             if (Link is { } link)
             {
                 link.Body.AffectedByGravity = value;
@@ -104,12 +104,12 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Share of the velocity lost per second to drag, as a rate (0: none; 1: about 63 % per second).</summary>
-    public float LinearDamping
+    public float Damping
     {
-        get => linearDamping;
+        get => damping;
         set
         {
-            linearDamping = Math.Max(0f, value);
+            damping = Math.Max(0f, value);
             if (Link is { } link)
             {
                 Physics!.ApplyDamping(link);
@@ -117,13 +117,13 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>Like <see cref="LinearDamping"/>, for the spin.</summary>
-    public float AngularDamping
+    /// <summary>Like <see cref="Damping"/>, for the spin.</summary>
+    public float SpinDamping
     {
-        get => angularDamping;
+        get => spinDamping;
         set
         {
-            angularDamping = Math.Max(0f, value);
+            spinDamping = Math.Max(0f, value);
             if (Link is { } link)
             {
                 Physics!.ApplyDamping(link);
@@ -186,7 +186,7 @@ public sealed class RigidBody : Component
     public Vector3 WorldCenterOfMass => Body is { } body ? body.Position.ToNumerics() : Transform.Position;
 
     /// <summary>True while the simulation has put the body to rest; any push, velocity or move wakes it.</summary>
-    public bool IsSleeping => Body is { } body && !body.IsActive;
+    public bool IsAsleep => Body is { } body && !body.IsActive;
 
     internal PhysicsWorld? Physics { get; set; }
 
@@ -244,7 +244,7 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Wakes a sleeping body so that it takes part in the next step.</summary>
-    public void WakeUp() => Body?.SetActivationState(true);
+    public void Wake() => Body?.SetActivationState(true);
 
     /// <summary>
     /// Sends a kinematic body to a world position: it travels there during the next physics step and pushes the
@@ -275,8 +275,8 @@ public sealed class RigidBody : Component
             mass = 1f;
         }
 
-        linearDamping = Math.Max(0f, linearDamping);
-        angularDamping = Math.Max(0f, angularDamping);
+        damping = Math.Max(0f, damping);
+        spinDamping = Math.Max(0f, spinDamping);
     }
 
     internal override void RefreshActivity()

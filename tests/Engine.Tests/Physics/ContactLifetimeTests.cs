@@ -26,7 +26,7 @@ public class ContactLifetimeTests
         Assert.Equal(3, floorLog.Began.Count);
         Assert.Equal(3, floorLog.Began.Select(c => c.Collider).Distinct().Count());
         Assert.Empty(raftLog.Ended);
-        Assert.True(raft.Get<RigidBody>()!.IsSleeping);
+        Assert.True(raft.Get<RigidBody>()!.IsAsleep);
     }
 
     [Fact]

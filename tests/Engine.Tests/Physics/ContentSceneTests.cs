@@ -14,7 +14,7 @@ public class ContentSceneTests
            "children": [
               {"name": "body", "position": [0, 0, 0], "components": [{"type": "Collider", "shape": "Capsule", "radius": 0.25, "height": 1, "friction": 0.8}]}
            ]},
-          {"name": "mover", "position": [3, 0.5, 0], "components": [{"type": "Collider", "shape": 1, "radius": 0.5}, {"type": "RigidBody", "isKinematic": true, "useGravity": false}]}
+          {"name": "mover", "position": [3, 0.5, 0], "components": [{"type": "Collider", "shape": 1, "radius": 0.5}, {"type": "RigidBody", "isKinematic": true, "affectedByGravity": false}]}
         ]}
         """;
 
@@ -37,7 +37,7 @@ public class ContentSceneTests
         Assert.Equal(ColliderShape.Sphere, mover.SceneObject.Get<Collider>()!.Shape);
 
         host.Step(30);
-        Assert.Same(body, capsule.AttachedBody);
+        Assert.Same(body, capsule.RigidBody);
         Assert.Equal("floor", Assert.Single(hero.Get<PhysicsRecorder>()!.Began).SceneObject.Name);
         Assert.InRange(hero.Transform.Position.Y, 0.47f, 0.51f);
 

@@ -42,7 +42,7 @@ public class ContinuousCollisionTests
         collider.Radius = size * 0.5f;
         collider.Size = new Vector3(size);
         var body = obj.Add<RigidBody>();
-        body.UseGravity = false;
+        body.AffectedByGravity = false;
         body.ContinuousCollision = continuous;
         body.Velocity = new Vector3(0f, 0f, speed);
         return body;

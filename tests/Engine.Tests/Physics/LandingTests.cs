@@ -28,9 +28,9 @@ public class LandingTests
         Assert.NotEmpty(landing.Points);
         foreach (var point in landing.Points)
         {
-            Assert.InRange(point.Point.Y, 1.25f - 0.02f, 1.25f + 0.02f);
-            Assert.InRange(point.Point.X, -1.5f, 1.5f);
-            Assert.InRange(point.Point.Z, -1.5f, 1.5f);
+            Assert.InRange(point.Position.Y, 1.25f - 0.02f, 1.25f + 0.02f);
+            Assert.InRange(point.Position.X, -1.5f, 1.5f);
+            Assert.InRange(point.Position.Z, -1.5f, 1.5f);
             Assert.True(Vector3.Dot(point.Normal, Vector3.UnitY) > 0.99f, $"normal {point.Normal}");
         }
 
@@ -62,8 +62,8 @@ public class LandingTests
         Assert.Same(floor, Assert.Single(rootLog.Began).Collider);
         Assert.Same(foot, rootLog.Began[0].OwnCollider);
         Assert.Same(floor, Assert.Single(footLog.Began).Collider);
-        Assert.Same(root.Get<RigidBody>(), foot.AttachedBody);
-        Assert.Null(floor.AttachedBody);
+        Assert.Same(root.Get<RigidBody>(), foot.RigidBody);
+        Assert.Null(floor.RigidBody);
     }
 
     [Fact]

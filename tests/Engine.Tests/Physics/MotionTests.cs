@@ -11,7 +11,7 @@ public class MotionTests
     {
         using var scene = new PhysicsFixture();
         var body = scene.Body("spinner", new Vector3(0f, 10f, 0f), mass: mass);
-        body.UseGravity = false;
+        body.AffectedByGravity = false;
         scene.Host.Step();
 
         body.AddAngularVelocityChange(new Vector3(-4f, 0f, 0f));
@@ -42,8 +42,8 @@ public class MotionTests
         scene.Floor();
         var crate = scene.Body("crate", new Vector3(0f, 0.6f, 0f));
         var balloon = scene.Body("balloon", new Vector3(5f, 3f, 0f));
-        balloon.UseGravity = false;
-        Assert.True(scene.Host.StepUntil(() => crate.IsSleeping, 600));
+        balloon.AffectedByGravity = false;
+        Assert.True(scene.Host.StepUntil(() => crate.IsAsleep, 600));
 
         scene.Physics.Gravity = new Vector3(0f, 9.81f, 0f);
         scene.Host.Step(60);
@@ -59,7 +59,7 @@ public class MotionTests
         scene.Floor();
         var shelf = scene.Box("shelf", new Vector3(0f, 2f, 0f), new Vector3(2f, 0.2f, 2f));
         var crate = scene.Body("crate", new Vector3(0f, 2.6f, 0f));
-        Assert.True(scene.Host.StepUntil(() => crate.IsSleeping, 600));
+        Assert.True(scene.Host.StepUntil(() => crate.IsAsleep, 600));
 
         shelf.Transform.Position = new Vector3(10f, 2f, 0f);
         scene.Host.Step(90);
@@ -92,18 +92,18 @@ public class MotionTests
         using var scene = new PhysicsFixture();
         var cart = scene.Body("cart", new Vector3(0f, 10f, 0f));
         var crate = scene.Box("crate", new Vector3(0f, 11f, 0f), Vector3.One);
-        Assert.Null(crate.AttachedBody);
+        Assert.Null(crate.RigidBody);
 
         crate.Transform.SetParent(cart.Transform);
         scene.Host.Step(30);
-        Assert.Same(cart, crate.AttachedBody);
+        Assert.Same(cart, crate.RigidBody);
         Assert.True(crate.Transform.Position.Y < 10.9f, "the crate falls with the cart");
 
         cart.Destroy();
         scene.Host.Step(2);
         var height = cart.Transform.Position.Y;
         scene.Host.Step(30);
-        Assert.Null(crate.AttachedBody);
+        Assert.Null(crate.RigidBody);
         Assert.Equal(height, cart.Transform.Position.Y);
         Assert.Equal(2, scene.Physics.BodyCount);
     }

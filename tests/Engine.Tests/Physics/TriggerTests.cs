@@ -40,7 +40,7 @@ public class TriggerTests
         var padLog = pad.SceneObject.Add<PhysicsRecorder>();
         var crate = scene.Body("crate", new Vector3(0f, 0.6f, 0f));
 
-        Assert.True(scene.Host.StepUntil(() => crate.IsSleeping, 600));
+        Assert.True(scene.Host.StepUntil(() => crate.IsAsleep, 600));
         scene.Host.Step(60);
 
         Assert.Single(padLog.Entered);
@@ -58,7 +58,7 @@ public class TriggerTests
 
         // A ball whose box touches the zone's corner region but whose surface stays clear of it.
         var ball = scene.Body("ball", new Vector3(1.3f, 1.3f, 1.3f), ColliderShape.Sphere);
-        ball.UseGravity = false;
+        ball.AffectedByGravity = false;
 
         scene.Host.Step(10);
 
