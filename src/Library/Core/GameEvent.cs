@@ -12,8 +12,8 @@ public sealed class GameEvent
             return;
         }
 
-        // A listener may leave (for example by switching its object off) while the raise is going on;
-        // walk a snapshot and skip those that left before their turn.
+        // A callback may switch objects on or off and so make listeners join or leave mid-raise: walk a
+        // snapshot (joiners hear the next raise) and skip those that left before their turn.
         foreach (var listener in listeners.ToArray())
         {
             if (listeners.Contains(listener))

@@ -112,13 +112,14 @@ public class MotionTests
     public void Disposing_the_host_releases_the_physics()
     {
         var scene = new PhysicsFixture();
-        scene.Body("crate", Vector3.Zero);
+        var crate = scene.Body("crate", Vector3.Zero).SceneObject.Get<Collider>()!;
         scene.Host.Step();
 
         scene.Dispose();
 
         Assert.Null(scene.World.Physics);
         Assert.Null(scene.World.Services.Get<PhysicsWorld>());
-        Assert.False(scene.World.ActiveScene.Roots[0].Get<Collider>()!.IsInSimulation);
+        Assert.False(crate.IsInSimulation);
+        Assert.True(scene.Physics.Simulation.IsDisposed);
     }
 }
