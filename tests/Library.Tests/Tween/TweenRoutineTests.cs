@@ -1,6 +1,6 @@
 using Paintleap.Engine;
 
-namespace Nimbo.Core.Tests;
+namespace Nimbo.Core.Tests.Tweening;
 
 public class TweenRoutineTests
 {

@@ -1,6 +1,6 @@
 using Paintleap.Engine;
 
-namespace Nimbo.Core.Tests;
+namespace Nimbo.Core.Tests.Tweening;
 
 /// <summary>A behaviour that runs a test's action inside its next frame, so tweens start mid-frame as in play.</summary>
 public sealed class TweenOwner : Behaviour
