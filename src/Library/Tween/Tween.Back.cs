@@ -5,12 +5,12 @@ public sealed partial class Tween
     /// <summary>Easing that backs off past the start (or overshoots the end). Arguments: elapsed time t, start b, change c, duration d.</summary>
     public static class Back
     {
-        private const float Overshoot = 1.70158f;
-        private const float OvershootPlusOne = 2.70158f;
+        internal const float Overshoot = 1.70158f;
+        internal const float OvershootPlusOne = 2.70158f;
 
         // 1.70158 × 1.525 in single precision: the in-out curve overshoots by the same ten percent as the halves.
-        private const float InOutOvershoot = 2.5949094f;
-        private const float InOutOvershootPlusOne = 3.5949094f;
+        internal const float InOutOvershoot = 2.5949094f;
+        internal const float InOutOvershootPlusOne = 3.5949094f;
 
         public static float In(float t, float b, float c, float d)
         {

@@ -5,13 +5,16 @@ public sealed partial class Tween
     /// <summary>Bouncing easing: four parabolic arcs of falling height. Arguments: elapsed time t, start b, change c, duration d.</summary>
     public static class Bounce
     {
-        private const float Stiffness = 7.5625f;
-        private const float FirstLanding = 0.36363637f;   // 1 / 2.75
-        private const float SecondLanding = 0.72727275f;  // 2 / 2.75
-        private const double ThirdLanding = 0.9090909090909091; // 2.5 / 2.75, compared in double precision
-        private const float SecondArcMiddle = 0.54545456f; // 1.5 / 2.75
-        private const float ThirdArcMiddle = 0.8181818f;   // 2.25 / 2.75
-        private const float FourthArcMiddle = 0.95454544f; // 2.625 / 2.75
+        internal const float Stiffness = 7.5625f;
+
+        // Where the arcs land (1/2.75, 2/2.75, 2.5/2.75) and where the later arcs peak (1.5/2.75, 2.25/2.75,
+        // 2.625/2.75), as single-precision roundings; the third landing is compared in double precision.
+        internal const float FirstLanding = 0.36363637f;
+        internal const float SecondLanding = 0.72727275f;
+        internal const double ThirdLanding = 0.9090909090909091;
+        internal const float SecondArcMiddle = 0.54545456f;
+        internal const float ThirdArcMiddle = 0.8181818f;
+        internal const float FourthArcMiddle = 0.95454544f;
 
         public static float Out(float t, float b, float c, float d)
         {

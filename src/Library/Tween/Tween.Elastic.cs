@@ -8,10 +8,10 @@ public sealed partial class Tween
     /// </summary>
     public static class Elastic
     {
-        private const float Period = 0.3f;
+        internal const float Period = 0.3f;
 
         // 0.3 × 1.5 rounded to single precision, one ulp above 0.45; the curve is defined on this float.
-        private const float InOutPeriod = 0.45000002f;
+        internal const float InOutPeriod = 0.45000002f;
 
         public static float In(float t, float b, float c, float d)
         {
