@@ -4,6 +4,6 @@ namespace Paintleap.Bench;
 
 public static class Program
 {
-    /// <summary>Pick benchmarks by filter, e.g. <c>dotnet run -c Release -- --filter '*Tween*'</c>.</summary>
+    // dotnet run -c Release --project bench/Paintleap.Bench -- --filter '*Frame*'
     public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 }

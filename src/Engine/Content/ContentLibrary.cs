@@ -195,7 +195,7 @@ public sealed class ContentLibrary
         data.Name = document["name"]?.Type == JTokenType.String ? document.Value<string>("name")! : name;
         ValueReader.Populate(data, document, context, s_dataKeys, memberPrefix: type.Name);
         context.ResolveReferences([]);
-        data.OnFieldsLoaded();
+        data.CallFieldsLoaded();
         return data;
     }
 

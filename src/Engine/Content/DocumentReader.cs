@@ -53,7 +53,7 @@ internal sealed class DocumentReader
         _context.ResolveReferences(roots);
         foreach (var built in _built)
         {
-            built.OnFieldsLoaded();
+            built.CallFieldsLoaded();
         }
 
         return roots;

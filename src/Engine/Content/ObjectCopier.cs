@@ -33,7 +33,7 @@ public static class ObjectCopier
             {
                 if (to is Component and not Transform)
                 {
-                    to.OnFieldsLoaded();
+                    to.CallFieldsLoaded();
                 }
             }
         }
@@ -47,7 +47,7 @@ public static class ObjectCopier
         var copy = (DataObject)Activator.CreateInstance(original.GetType())!;
         copy.Name = original.Name;
         CopyFields(original, copy, new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance));
-        copy.OnFieldsLoaded();
+        copy.CallFieldsLoaded();
         return copy;
     }
 

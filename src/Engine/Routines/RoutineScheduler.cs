@@ -8,6 +8,9 @@ namespace Paintleap.Engine;
 /// </summary>
 public sealed class RoutineScheduler
 {
+    // Frame steps arrive as floats: 0.1 s three times must count as the 0.3 s it is meant to be.
+    private const double DeadlineTolerance = 1e-6;
+
     private readonly FrameTime _time;
     private List<Routine> _frameWaits = new();
     private List<Routine> _frameWaitsSpare = new();
@@ -124,8 +127,8 @@ public sealed class RoutineScheduler
 
     private bool IsDue(Routine routine) => routine.WaitKind switch
     {
-        RoutineWaitKind.Seconds => _time.TimeAsDouble >= routine.Deadline,
-        RoutineWaitKind.RealSeconds => _time.RealTimeSinceStartupAsDouble >= routine.Deadline,
+        RoutineWaitKind.Seconds => _time.TimeAsDouble >= routine.Deadline - DeadlineTolerance,
+        RoutineWaitKind.RealSeconds => _time.RealTimeSinceStartupAsDouble >= routine.Deadline - DeadlineTolerance,
         RoutineWaitKind.Until => EvaluateCondition(routine),
         _ => true,
     };

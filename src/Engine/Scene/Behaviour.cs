@@ -47,51 +47,71 @@ public abstract partial class Behaviour : Component
     internal BehaviourKind Kind => BehaviourKind.Of(GetType());
 
     /// <summary>Creation step: runs once, before any other of the behaviour's code.</summary>
-    protected internal virtual void OnCreated()
+    protected virtual void OnCreated()
     {
     }
 
-    protected internal virtual void OnEnabled()
+    protected virtual void OnEnabled()
     {
     }
 
-    protected internal virtual void OnDisabled()
+    protected virtual void OnDisabled()
     {
     }
 
     /// <summary>Start step: runs once before the behaviour's first frame.</summary>
-    protected internal virtual void OnStart()
+    protected virtual void OnStart()
     {
     }
 
     /// <summary>Per-frame entry point, after the frame's physics steps.</summary>
-    protected internal virtual void OnFrame()
+    protected virtual void OnFrame()
     {
     }
 
     /// <summary>Late per-frame entry point, after every behaviour's <see cref="OnFrame"/> (camera followers).</summary>
-    protected internal virtual void OnLateFrame()
+    protected virtual void OnLateFrame()
     {
     }
 
     /// <summary>Fixed-step entry point, before each physics step.</summary>
-    protected internal virtual void OnFixedStep()
+    protected virtual void OnFixedStep()
     {
     }
 
-    protected internal virtual void OnDestroyed()
+    protected virtual void OnDestroyed()
     {
     }
 
     /// <summary>The application went to the background (true) or came back (false).</summary>
-    protected internal virtual void OnApplicationPause(bool paused)
+    protected virtual void OnApplicationPause(bool paused)
     {
     }
+
+    // The engine calls the protected entry points through these, so that subclasses in any assembly
+    // override them the same way (protected override).
+    internal void CallCreated() => OnCreated();
+
+    internal void CallEnabled() => OnEnabled();
+
+    internal void CallDisabled() => OnDisabled();
+
+    internal void CallStart() => OnStart();
+
+    internal void CallFrame() => OnFrame();
+
+    internal void CallLateFrame() => OnLateFrame();
+
+    internal void CallFixedStep() => OnFixedStep();
+
+    internal void CallDestroyed() => OnDestroyed();
+
+    internal void CallApplicationPause(bool paused) => OnApplicationPause(paused);
 
     internal override void RunCreated()
     {
         base.RunCreated();
-        SafeCall.Run(this, static b => b.OnCreated());
+        SafeCall.Run(this, static b => b.CallCreated());
     }
 
     internal override void RefreshActivity()
@@ -113,7 +133,7 @@ public abstract partial class Behaviour : Component
         if (now)
         {
             world.Register(this);
-            SafeCall.Run(this, static b => b.OnEnabled());
+            SafeCall.Run(this, static b => b.CallEnabled());
             if (!Started && !StartQueued)
             {
                 world.QueueStart(this);
@@ -122,7 +142,7 @@ public abstract partial class Behaviour : Component
         else
         {
             world.Unregister(this);
-            SafeCall.Run(this, static b => b.OnDisabled());
+            SafeCall.Run(this, static b => b.CallDisabled());
         }
     }
 
@@ -131,7 +151,7 @@ public abstract partial class Behaviour : Component
         StopAllRoutines();
         if (IsCreated)
         {
-            SafeCall.Run(this, static b => b.OnDestroyed());
+            SafeCall.Run(this, static b => b.CallDestroyed());
         }
     }
 }

@@ -13,10 +13,10 @@ internal sealed class BehaviourKind
 
     private BehaviourKind(Type type)
     {
-        HasFrame = Overrides(type, nameof(Behaviour.OnFrame));
-        HasLateFrame = Overrides(type, nameof(Behaviour.OnLateFrame));
-        HasFixedStep = Overrides(type, nameof(Behaviour.OnFixedStep));
-        HasStart = Overrides(type, nameof(Behaviour.OnStart));
+        HasFrame = Overrides(type, "OnFrame");
+        HasLateFrame = Overrides(type, "OnLateFrame");
+        HasFixedStep = Overrides(type, "OnFixedStep");
+        HasStart = Overrides(type, "OnStart");
     }
 
     public bool HasFrame { get; }

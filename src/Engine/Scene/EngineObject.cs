@@ -26,9 +26,11 @@ public abstract class EngineObject
     /// Runs after the object's authored fields have been filled, from a content file or by a copy,
     /// and before its creation step. Derived masks and caches are built here.
     /// </summary>
-    protected internal virtual void OnFieldsLoaded()
+    protected virtual void OnFieldsLoaded()
     {
     }
+
+    internal void CallFieldsLoaded() => OnFieldsLoaded();
 
     public override string ToString() => $"{Name} ({GetType().Name})";
 }

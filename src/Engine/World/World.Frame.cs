@@ -23,9 +23,9 @@ public sealed partial class World
         ApplyFinishedSceneLoads();
         RunPendingStarts();
         RunFixedSteps();
-        RunBehaviours(_frameBehaviours, static b => b.OnFrame());
+        RunBehaviours(_frameBehaviours, static b => b.CallFrame());
         Routines.RunFramePhase();
-        RunBehaviours(_lateFrameBehaviours, static b => b.OnLateFrame());
+        RunBehaviours(_lateFrameBehaviours, static b => b.CallLateFrame());
         if (Drawer is { } drawer)
         {
             drawer.Draw(this);
@@ -47,7 +47,7 @@ public sealed partial class World
             }
 
             behaviour.Started = true;
-            SafeCall.Run(behaviour, static b => b.OnStart());
+            SafeCall.Run(behaviour, static b => b.CallStart());
             if (behaviour.IsActiveAndEnabled)
             {
                 Register(behaviour);
@@ -63,7 +63,7 @@ public sealed partial class World
         while (Time.TryBeginFixedStep(steps))
         {
             steps++;
-            RunBehaviours(_fixedStepBehaviours, static b => b.OnFixedStep());
+            RunBehaviours(_fixedStepBehaviours, static b => b.CallFixedStep());
             Physics?.Step(Time.FixedDeltaTime);
             Routines.RunPhysicsPhase();
         }

@@ -140,7 +140,7 @@ public sealed partial class World
         {
             if (behaviour.IsActiveAndEnabled)
             {
-                SafeCall.Run(behaviour, b => b.OnApplicationPause(paused));
+                SafeCall.Run(behaviour, b => b.CallApplicationPause(paused));
             }
         }
     }
