@@ -18,7 +18,7 @@ internal static class CommandLine
             DefaultValueFactory = _ => (450, 800),
             CustomParser = ParseSize,
         };
-        var scene = new Option<string?>("--scene") { Description = "First scene to load (default: boot, or demo while there is no boot scene)" };
+        var scene = new Option<string?>("--scene") { Description = $"First scene to load (default: {GameSession.DefaultScene})" };
         var screenshot = new Option<FileInfo?>("--screenshot") { Description = "Save the window as a PNG after --frames frames, then exit", HelpName = "FILE" };
         var frames = new Option<int?>("--frames") { Description = $"Run this many frames, then exit (default with --screenshot or --headless: {HostOptions.DefaultScreenshotFrames})", HelpName = "N" };
         var headless = new Option<bool>("--headless") { Description = "Run the engine without a window and print what each frame would draw" };

@@ -10,6 +10,12 @@ internal static class GameSession
     public const string BootScene = "boot";
     public const string DemoScene = "demo";
 
+    /// <summary>
+    /// The first scene when none is asked for. The demo shows the drawing at work while the boot scene is
+    /// still empty; it becomes <see cref="BootScene"/> once the game's flow loads its levels from there.
+    /// </summary>
+    public const string DefaultScene = DemoScene;
+
     public static IContentSource Content(HostOptions options) =>
         new FolderContentSource(options.ContentFolder ?? ContentLibrary.DefaultContentFolder());
 
@@ -19,9 +25,7 @@ internal static class GameSession
         return new World(new WorldOptions { App = app, Content = Content(options) });
     }
 
-    /// <summary>The scene asked for, else "boot" once the game has one, else the demo scene.</summary>
-    public static string StartScene(World world, HostOptions options) =>
-        options.Scene ?? (world.Content.HasScene(BootScene) ? BootScene : DemoScene);
+    public static string StartScene(HostOptions options) => options.Scene ?? DefaultScene;
 
     /// <summary>Runs the game's and the library's start-up hooks and asks for the first scene.</summary>
     public static SceneLoadOperation Boot(World world, string scene) =>

@@ -17,7 +17,7 @@ internal static class HeadlessRun
         world.Drawer = new FrameReporter(Console.Out, frames);
         world.SceneLoaded += scene => Console.WriteLine($"scene \"{scene.Name}\" loaded: {scene.Roots.Count} root objects");
 
-        var scene = GameSession.StartScene(world, options);
+        var scene = GameSession.StartScene(options);
         Console.WriteLine($"headless: {frames} frames of {host.FrameTime * 1000f:0.##} ms, screen {options.Width}x{options.Height}, content {world.Content.Source switch { FolderContentSource f => f.Root, _ => "?" }}");
         var clock = Stopwatch.StartNew();
         var boot = GameSession.Boot(world, scene);

@@ -11,7 +11,7 @@ internal sealed record HostOptions
     /// <summary>The per-app data folder; null for the user's default one (a temporary one when headless).</summary>
     public string? DataFolder { get; init; }
 
-    /// <summary>The first scene; null for "boot" when the content has it, else "demo".</summary>
+    /// <summary>The first scene; null for <see cref="GameSession.DefaultScene"/>.</summary>
     public string? Scene { get; init; }
 
     public int Width { get; init; } = 450;

@@ -64,7 +64,7 @@ internal static class WindowHost
     {
         var input = new RaylibInput();
         input.Poll(world.Input);
-        var scene = GameSession.StartScene(world, options);
+        var scene = GameSession.StartScene(options);
         var boot = GameSession.Boot(world, scene);
         var appliedFrameRate = int.MinValue;
         var paused = false;

@@ -34,7 +34,7 @@ public sealed class CommandLineTests
     {
         using var folder = new TemporaryFolder();
 
-        var run = GameProcess.Run(["--headless", "--frames", "3", "--data", folder.File("data")]);
+        var run = GameProcess.Run(["--headless", "--scene", "demo", "--frames", "3", "--data", folder.File("data")]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("scene \"demo\" loaded", run.Output, StringComparison.Ordinal);

@@ -24,7 +24,7 @@ public sealed class DemoScreenshotTests
 
         using var folder = new TemporaryFolder();
         var shot = folder.File("demo.png");
-        var run = GameProcess.Run(["--data", folder.File("data"), "--size", $"{Width}x{Height}", "--screenshot", shot, "--frames", "10"]);
+        var run = GameProcess.Run(["--scene", "demo", "--data", folder.File("data"), "--size", $"{Width}x{Height}", "--screenshot", shot, "--frames", "10"]);
         Assert.True(run.ExitCode == 0, run.ToString());
         var image = PngImage.Read(shot);
         Assert.Equal((Width, Height), (image.Width, image.Height));

@@ -84,8 +84,10 @@ public sealed class HeadlessHost : IDisposable
 
     public void ReleasePointer() => World.Input.ReleasePointer();
 
+    /// <summary>Destroys the world's objects (their destruction steps run) and removes the temporary data folder.</summary>
     public void Dispose()
     {
+        World.DestroyAll();
         if (_temporaryDataFolder is not null && Directory.Exists(_temporaryDataFolder))
         {
             try
