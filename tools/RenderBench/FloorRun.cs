@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Reflection;
 using Paintleap.Desktop.Backends;
@@ -26,15 +25,17 @@ internal static class FloorRun
         var flatColorAt = GetShaderLocation(flat, "_Color");
         SetFrameUniforms(paint, flat);
 
-        var box = Upload(PrimitiveMeshes.Box());
-        var cylinder = Upload(PrimitiveMeshes.Cylinder());
+        var boxShape = PrimitiveMeshes.Box();
+        var cylinderShape = PrimitiveMeshes.Cylinder();
+        var box = Upload(boxShape);
+        var cylinder = Upload(cylinderShape);
         var items = BenchScene.Items(count);
         var placements = new Matrix4x4[count];
         var hulls = new Matrix4x4[count];
         for (var i = 0; i < count; i++)
         {
             var item = items[i];
-            var bounds = (item.Cylinder ? PrimitiveMeshes.Cylinder() : PrimitiveMeshes.Box()).Bounds;
+            var bounds = (item.Cylinder ? cylinderShape : boxShape).Bounds;
             var world = Matrix4x4.CreateScale(item.Scale) * Matrix4x4.CreateFromQuaternion(item.Rotation) * Matrix4x4.CreateTranslation(item.Position);
             var size = bounds.Size * item.Scale;
             var grow = new Vector3(1f + (2f * BenchScene.OutlineWidth / size.X), 1f + (2f * BenchScene.OutlineWidth / size.Y), 1f + (2f * BenchScene.OutlineWidth / size.Z));
@@ -49,9 +50,8 @@ internal static class FloorRun
         var pale = new Vector4(0.93f, 0.93f, 0.91f, 1f);
         var background = new Raylib_cs.Color(158, 199, 234, 255);
 
-        void Frame()
+        void Draw()
         {
-            BeginDrawing();
             ClearBackground(background);
             BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
             Rlgl.SetMatrixProjection(projection);
@@ -77,33 +77,7 @@ internal static class FloorRun
             EndMode3D();
         }
 
-        for (var i = 0; i < 20; i++)
-        {
-            Frame();
-            EndDrawing();
-        }
-
-        if (screenshot is not null)
-        {
-            // Frame() begins its own drawing; Capture saves before the buffers swap.
-            Frame();
-            Rlgl.DrawRenderBatchActive();
-            var image = LoadImageFromScreen();
-            ExportImage(image, screenshot);
-            UnloadImage(image);
-            EndDrawing();
-        }
-
-        var frames = 0;
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
-        {
-            Frame();
-            EndDrawing();
-            frames++;
-        }
-
-        var rate = frames / clock.Elapsed.TotalSeconds;
+        var rate = FrameClock.FramesPerSecond(Draw, seconds, screenshot);
         UnloadMesh(box);
         UnloadMesh(cylinder);
         UnloadMaterial(paintMaterial);

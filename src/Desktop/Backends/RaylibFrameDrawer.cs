@@ -21,6 +21,8 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
     private readonly ShaderProgram _paint;
     private readonly ShaderProgram _flat;
     private readonly PaintUniforms _paintAt;
+    private readonly FogUniforms _paintFogAt;
+    private readonly FogUniforms _flatFogAt;
     private readonly int _flatColorAt;
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
@@ -33,6 +35,8 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
         _paint = ShaderProgram.Load("paint.frag");
         _flat = ShaderProgram.Load("flat.frag");
         _paintAt = new PaintUniforms(_paint);
+        _paintFogAt = new FogUniforms(_paint);
+        _flatFogAt = new FogUniforms(_flat);
         _flatColorAt = _flat.Location("_Color");
     }
 
@@ -79,16 +83,8 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
 
     private void SetFrameUniforms(RenderSettings settings, Vector3 viewPosition)
     {
-        foreach (var program in new[] { _paint, _flat })
-        {
-            program.Set(program.Location("_FogMode"), settings.FogEnabled ? (int)settings.FogMode + 1 : 0);
-            program.Set(program.Location("_FogColor"), RaylibConvert.ToVector4(settings.FogColor));
-            program.Set(program.Location("_FogStart"), settings.FogStart);
-            program.Set(program.Location("_FogEnd"), settings.FogEnd);
-            program.Set(program.Location("_FogDensity"), settings.FogDensity);
-            program.Set(program.Location("_ViewPos"), viewPosition);
-        }
-
+        _paintFogAt.Set(settings, viewPosition);
+        _flatFogAt.Set(settings, viewPosition);
         _paint.Set(_paintAt.LightDirection, settings.LightDirection);
         _paint.Set(_paintAt.LightColor, RaylibConvert.ToVector3(settings.LightColor));
         _paint.Set(_paintAt.Ambient, RaylibConvert.ToVector3(settings.AmbientColor));
@@ -227,5 +223,26 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
         public int LightColor { get; } = program.Location("_LightColor");
 
         public int Ambient { get; } = program.Location("_AmbientColor");
+    }
+
+    /// <summary>The fog and camera uniforms that both programs share (see fog.glsl).</summary>
+    private sealed class FogUniforms(ShaderProgram program)
+    {
+        private readonly int _mode = program.Location("_FogMode");
+        private readonly int _color = program.Location("_FogColor");
+        private readonly int _start = program.Location("_FogStart");
+        private readonly int _end = program.Location("_FogEnd");
+        private readonly int _density = program.Location("_FogDensity");
+        private readonly int _viewPosition = program.Location("_ViewPos");
+
+        public void Set(RenderSettings settings, Vector3 viewPosition)
+        {
+            program.Set(_mode, settings.FogEnabled ? (int)settings.FogMode + 1 : 0);
+            program.Set(_color, RaylibConvert.ToVector4(settings.FogColor));
+            program.Set(_start, settings.FogStart);
+            program.Set(_end, settings.FogEnd);
+            program.Set(_density, settings.FogDensity);
+            program.Set(_viewPosition, viewPosition);
+        }
     }
 }
