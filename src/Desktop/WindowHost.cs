@@ -92,6 +92,7 @@ internal static class WindowHost
             if (shouldPause != paused)
             {
                 paused = shouldPause;
+                Log.Info(paused ? "Paused: the window is minimised or out of focus" : "Resumed: the window is back in focus");
                 world.SetPaused(paused);
             }
 
@@ -105,7 +106,10 @@ internal static class WindowHost
             {
                 input.Poll(world.Input);
                 world.Step(capture ? 1f / 60f : Math.Min(GetFrameTime(), MaxFrameTime));
-                frames++;
+                if (++frames == 1)
+                {
+                    Log.Info($"First frame drawn in a {GetScreenWidth()}x{GetScreenHeight()} window");
+                }
             }
 
             if (boot.Failed)

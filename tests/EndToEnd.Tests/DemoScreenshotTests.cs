@@ -9,6 +9,7 @@ namespace Paintleap.EndToEnd.Tests;
 /// pixels where the engine's camera says an object is must show that object's paint below its cutoff
 /// height and the pale unpainted look above it.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class DemoScreenshotTests
 {
     private const int Width = 450;
