@@ -12,6 +12,11 @@ internal static class EngineRun
         world.Drawer = drawer;
         var rate = FrameClock.FramesPerSecond(() => world.Step(1f / 60f), seconds, screenshot);
         world.Drawer = null;
+        if (drawer.LastDrawCount != 2 * count)
+        {
+            throw new InvalidOperationException($"the engine drew {drawer.LastDrawCount} meshes, not {2 * count}: the comparison would be unfair");
+        }
+
         return rate;
     }
 }

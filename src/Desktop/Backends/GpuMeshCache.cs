@@ -42,8 +42,6 @@ internal sealed class GpuMeshCache : IDisposable
         }
     }
 
-    public int Count => _entries.Count;
-
     public void Dispose()
     {
         foreach (var entry in _entries.Values)

@@ -14,17 +14,14 @@ internal sealed class ShaderProgram : IDisposable
 {
     private readonly Material _material;
 
-    private ShaderProgram(Shader shader, string name)
+    private ShaderProgram(Shader shader)
     {
         Shader = shader;
-        Name = name;
         _material = LoadMaterialDefault();
         _material.Shader = shader;
     }
 
     public Shader Shader { get; }
-
-    public string Name { get; }
 
     /// <summary>A raylib material that draws with this program (its albedo map holds the bound texture).</summary>
     public Material Material => _material;
@@ -40,7 +37,7 @@ internal sealed class ShaderProgram : IDisposable
             throw new InvalidOperationException($"the shader {fragmentFile} does not compile on this GL (see the log above)");
         }
 
-        return new ShaderProgram(shader, fragmentFile);
+        return new ShaderProgram(shader);
     }
 
     public int Location(string uniform) => GetShaderLocation(Shader, uniform);

@@ -203,6 +203,7 @@ internal sealed class DocumentReader
             _context.Member = $"{type.Name}.fields";
             ValueReader.Populate(component, fields as JObject ?? throw _context.Fail("\"fields\" must be an object of field values", fields), _context, memberPrefix: type.Name);
         }
+
         _context.Member = null;
     }
 

@@ -19,9 +19,12 @@ internal static class MeshDocument
 
     private static Mesh ReadPrimitive(JObject document, JToken primitive, ResourceReadContext context)
     {
-        var shape = context.Read<PrimitiveShape>(primitive is JValue { Type: JTokenType.String } text
-            ? new JValue(char.ToUpperInvariant(text.Value<string>()![0]) + text.Value<string>()![1..])
-            : primitive, "primitive");
+        if (primitive is not JValue { Type: JTokenType.String } text ||
+            !Enum.TryParse<PrimitiveShape>(text.Value<string>(), ignoreCase: true, out var shape) || !Enum.IsDefined(shape))
+        {
+            throw context.Fail($"\"primitive\" must be one of {string.Join(", ", Enum.GetNames<PrimitiveShape>().Select(n => n.ToLowerInvariant()))}", "primitive", primitive);
+        }
+
         foreach (var key in new[] { "vertices", "normals", "uvs", "triangles", "subMeshes" })
         {
             if (document[key] is not null)
