@@ -38,14 +38,7 @@ public sealed class RenderRegistry
     public static RenderRegistry Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var registry = world.Services.Get<RenderRegistry>();
-        if (registry is null)
-        {
-            registry = new RenderRegistry();
-            world.Services.Set(registry);
-        }
-
-        return registry;
+        return world.Services.GetOrAdd(() => new RenderRegistry());
     }
 
     internal void Add(Camera camera) => _cameras.Add(camera);

@@ -42,14 +42,7 @@ public sealed class RenderSettings
     public static RenderSettings Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var settings = world.Services.Get<RenderSettings>();
-        if (settings is null)
-        {
-            settings = new RenderSettings();
-            world.Services.Set(settings);
-        }
-
-        return settings;
+        return world.Services.GetOrAdd(() => new RenderSettings());
     }
 
     /// <summary>
