@@ -60,7 +60,7 @@ public sealed class Mesh : EngineObject
     public int SubMeshCount => _subMeshes.Count;
 
     /// <summary>The local-space box around all vertices, kept up to date when the vertices are set.</summary>
-    public AxisAlignedBox Bounds { get; private set; }
+    public BoundingBox Bounds { get; private set; }
 
     /// <summary>Counts changes, so that a backend knows when its uploaded copy is stale.</summary>
     public int Version { get; private set; }
@@ -106,7 +106,7 @@ public sealed class Mesh : EngineObject
 
     public void RecalculateBounds()
     {
-        Bounds = AxisAlignedBox.Around(_vertices);
+        Bounds = BoundingBox.Around(_vertices);
         Version++;
     }
 

@@ -78,8 +78,8 @@ public sealed class MeshRenderer : Behaviour
     }
 
     /// <summary>The world-space box around the mesh as placed by the transform (a point at the object without a mesh).</summary>
-    public AxisAlignedBox Bounds => mesh is null
-        ? new AxisAlignedBox(Transform.Position, Vector3.Zero)
+    public BoundingBox Bounds => mesh is null
+        ? new BoundingBox(Transform.Position, Transform.Position)
         : mesh.Bounds.TransformedBy(Transform.LocalToWorld);
 
     /// <summary>Material i as it is, without making a copy (for drawing).</summary>
