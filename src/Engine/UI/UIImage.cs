@@ -13,8 +13,9 @@ public sealed class UIImage : UIGraphic, IUILayoutElement
     [Authored]
     private UISprite? sprite;
 
+    // "type" names the component's class in content, so the drawing type is stored as "imageType".
     [Authored]
-    private UIImageType type;
+    private UIImageType imageType;
 
     [Authored]
     private bool preserveAspect;
@@ -66,8 +67,8 @@ public sealed class UIImage : UIGraphic, IUILayoutElement
 
     public UIImageType Type
     {
-        get => type;
-        set => SetVertexValue(ref type, value);
+        get => imageType;
+        set => SetVertexValue(ref imageType, value);
     }
 
     /// <summary>Simple and filled images: keep the sprite's aspect ratio inside the rectangle.</summary>
@@ -146,7 +147,7 @@ public sealed class UIImage : UIGraphic, IUILayoutElement
     public int LayoutPriority => 0;
 
     private Vector2 PreferredSize => OverrideSprite is not { } active ? Vector2.Zero
-        : type == UIImageType.Sliced ? active.MinSize / PixelsPerUnit
+        : imageType == UIImageType.Sliced ? active.MinSize / PixelsPerUnit
         : active.Rect.Size / PixelsPerUnit;
 
     /// <summary>Pins the rectangle to its lower anchor and gives it the sprite's size in local units.</summary>
@@ -172,7 +173,7 @@ public sealed class UIImage : UIGraphic, IUILayoutElement
 
         var rect = GetPixelAdjustedRect();
         var color = Rgba32.From(Color);
-        switch (type)
+        switch (imageType)
         {
             case UIImageType.Sliced when active.HasBorder:
                 UIImageMesh.Sliced(buffer, rect, active, PixelsPerUnit, fillCenter, color);
