@@ -1,7 +1,8 @@
 namespace Paintleap.Engine;
 
 /// <summary>
-/// Content files in a folder: scenes at "scenes/NAME.scene.json", resources at "resources/NAME.json".
+/// Content files in a folder: scenes at "scenes/NAME.scene.json", resources at "resources/NAME.json",
+/// other files (images) at their path under the folder.
 /// Names are checked so that no name reaches outside the folder.
 /// </summary>
 public sealed class FolderContentSource : IContentSource
@@ -40,6 +41,19 @@ public sealed class FolderContentSource : IContentSource
 
     public bool TryReadResource(string name, out string text, out string origin) => TryRead(ResourcePath(name), out text, out origin);
 
+    public bool TryReadFile(string path, out byte[] bytes, out string origin)
+    {
+        origin = SafePath("", path);
+        if (!File.Exists(origin))
+        {
+            bytes = [];
+            return false;
+        }
+
+        bytes = File.ReadAllBytes(origin);
+        return true;
+    }
+
     private static bool TryRead(string path, out string text, out string origin)
     {
         origin = path;
@@ -55,7 +69,7 @@ public sealed class FolderContentSource : IContentSource
 
     private string SafePath(string folder, string relative)
     {
-        var baseFolder = Path.Combine(Root, folder) + Path.DirectorySeparatorChar;
+        var baseFolder = Path.TrimEndingDirectorySeparator(Path.Combine(Root, folder)) + Path.DirectorySeparatorChar;
         var full = Path.GetFullPath(Path.Combine(baseFolder, relative));
         if (!full.StartsWith(baseFolder, StringComparison.Ordinal) || relative.Contains('\\', StringComparison.Ordinal))
         {

@@ -9,6 +9,17 @@ public interface IContentSource
     /// <summary>Reads a resource document by its name (which may contain "/" for sub-folders).</summary>
     bool TryReadResource(string name, out string text, out string origin);
 
+    /// <summary>
+    /// Reads a binary file of the content (an image, a font) by its path relative to the content root, with "/"
+    /// between folders. Sources without files answer false.
+    /// </summary>
+    bool TryReadFile(string path, out byte[] bytes, out string origin)
+    {
+        bytes = [];
+        origin = path;
+        return false;
+    }
+
     /// <summary>Names of all scenes the source has, for tools such as the level validator.</summary>
     IEnumerable<string> SceneNames { get; }
 }

@@ -5,6 +5,7 @@ public sealed class MemoryContentSource : IContentSource
 {
     private readonly Dictionary<string, string> _scenes = new();
     private readonly Dictionary<string, string> _resources = new();
+    private readonly Dictionary<string, byte[]> _files = new();
 
     public IEnumerable<string> SceneNames => _scenes.Keys.Order(StringComparer.Ordinal);
 
@@ -18,6 +19,18 @@ public sealed class MemoryContentSource : IContentSource
     {
         _resources[name] = json;
         return this;
+    }
+
+    public MemoryContentSource AddFile(string path, byte[] bytes)
+    {
+        _files[path] = bytes;
+        return this;
+    }
+
+    public bool TryReadFile(string path, out byte[] bytes, out string origin)
+    {
+        origin = path;
+        return _files.TryGetValue(path, out bytes!);
     }
 
     public bool TryReadScene(string name, out string text, out string origin)

@@ -4,7 +4,7 @@ public sealed partial class World
 {
     /// <summary>
     /// Runs one frame with the given real time step, in this order:
-    /// 1 input edges; 2 finished scene loads and their notifications; 3 start steps of newly active behaviours;
+    /// 1 input edges, then <see cref="InputRead"/> (the UI's pointer dispatch); 2 finished scene loads and their notifications; 3 start steps of newly active behaviours;
     /// 4 fixed steps (fixed-step behaviours, one physics step with its callbacks, routines waiting for the
     /// physics step), as many as the scaled time calls for, at most <see cref="FrameTime.MaxFixedStepsPerFrame"/>;
     /// 5 per-frame behaviours, then routines waiting on frames, time or conditions; 6 late per-frame behaviours;
@@ -20,6 +20,7 @@ public sealed partial class World
         using var scope = MakeCurrent();
         Time.BeginFrame(realDeltaTime);
         Input.BeginFrame();
+        RaiseInputRead();
         ApplyFinishedSceneLoads();
         RunPendingStarts();
         RunFixedSteps();
@@ -33,6 +34,32 @@ public sealed partial class World
 
         Routines.RunEndOfFramePhase();
         ProcessPendingDestroys();
+    }
+
+    /// <summary>
+    /// Raised each frame right after the frame's input is read, before anything else of the frame runs, so that
+    /// the UI delivers presses and clicks before behaviours look at the pointer. A failing handler is logged.
+    /// </summary>
+    public event Action<World>? InputRead;
+
+    private void RaiseInputRead()
+    {
+        if (InputRead is null)
+        {
+            return;
+        }
+
+        foreach (var handler in InputRead.GetInvocationList())
+        {
+            try
+            {
+                ((Action<World>)handler).Invoke(this);
+            }
+            catch (Exception error)
+            {
+                Log.Exception(error);
+            }
+        }
     }
 
     private void RunPendingStarts()

@@ -1,0 +1,233 @@
+using System.Numerics;
+using Paintleap.Engine;
+using static Raylib_cs.Raylib;
+using RlFont = Raylib_cs.Font;
+using RlRectangle = Raylib_cs.Rectangle;
+using RlTextureFilter = Raylib_cs.TextureFilter;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Paintleap.Desktop.Backends.UI;
+
+/// <summary>
+/// The UI's fonts: TTF files tried in order for each character (a Latin font first, then a CJK fallback), each
+/// rasterised at a few pixel sizes so that text stays sharp at any canvas scale. A TTF atlas holds only the
+/// characters asked for when it was loaded, so the chain remembers every character it has been asked to measure
+/// and reloads its atlases when a new one turns up (<see cref="Prepare"/>, which the drawer runs before it draws
+/// anything, since an atlas must not be replaced while the batch still refers to it).
+/// It is also the world's <see cref="IUITextMeasurer"/>, so layouts use the widths the glyphs are drawn with.
+/// Raylib calls that upload (loading with a window) must run on the window's thread.
+/// </summary>
+public sealed class UIFontChain : IUITextMeasurer, IDisposable
+{
+    /// <summary>Pixel sizes the atlases are made at; text picks the smallest at least as large as it is drawn.</summary>
+    private static readonly int[] s_sizes = [24, 48, 96, 160];
+
+    private const int MetricsSize = 96;
+
+    private static readonly string[] s_systemFonts =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf",
+    ];
+
+    private readonly List<string> _files;
+    private readonly HashSet<int> _codepoints = new();
+    private readonly Dictionary<int, RlFont[]> _atlases = new();
+    private readonly Dictionary<int, int> _fontOfCodepoint = new();
+    private readonly Dictionary<(int Size, int Font, int Codepoint), Glyph> _glyphs = new();
+    private readonly Dictionary<int, float> _advances = new();
+    private bool _pending = true;
+    private bool _useDefaultFont;
+
+    /// <summary>Uses the given font files, or the *.ttf files of "fonts" in the content folder, else the system's DejaVu Sans and Droid Sans Fallback.</summary>
+    public UIFontChain(IReadOnlyList<string>? files = null, string? contentFolder = null)
+    {
+        _files = (files ?? DefaultFiles(contentFolder)).Where(File.Exists).ToList();
+        if (_files.Count == 0)
+        {
+            Log.Warning("No TTF fonts found for the UI; texts fall back to raylib's built-in font (Latin only)");
+            _useDefaultFont = true;
+        }
+
+        for (var c = 32; c < 127; c++)
+        {
+            _codepoints.Add(c);
+        }
+
+        foreach (var rune in "…•×÷°±€£¥©®™«»“”‘’物体被上色".EnumerateRunes())
+        {
+            _codepoints.Add(rune.Value);
+        }
+    }
+
+    public IReadOnlyList<string> Files => _files;
+
+    /// <summary>A glyph of an atlas: where it sits in the atlas texture and how it sits on the pen (atlas pixels).</summary>
+    public readonly record struct Glyph(uint Texture, int AtlasWidth, int AtlasHeight, RlRectangle Source, Vector2 Offset, int BaseSize, bool Empty);
+
+    public float Advance(int codepoint, float fontSize)
+    {
+        // A character never seen before reloads the atlases at once, so that every width handed out is the real one;
+        // the drawer remembers all texts' characters first, so that this costs one reload per new batch of them.
+        if (_advances.TryGetValue(codepoint, out var perPixel))
+        {
+            return perPixel * fontSize;
+        }
+
+        Remember(codepoint);
+        Prepare();
+        var fonts = Atlas(MetricsSize);
+        var font = fonts[FontIndex(fonts, codepoint)];
+        var info = GetGlyphInfo(font, codepoint);
+        var advance = info.AdvanceX != 0 ? info.AdvanceX : GetGlyphAtlasRec(font, codepoint).Width;
+        perPixel = advance / (float)font.BaseSize;
+        _advances[codepoint] = perPixel;
+        return perPixel * fontSize;
+    }
+
+    /// <summary>Adds the characters of a text to those the atlases must hold.</summary>
+    public void Remember(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            Remember(rune.Value);
+        }
+    }
+
+    /// <summary>Reloads the atlases when characters were added since the last load. Call before drawing starts.</summary>
+    public void Prepare()
+    {
+        if (!_pending)
+        {
+            return;
+        }
+
+        _pending = false;
+        var sizes = _atlases.Keys.Append(MetricsSize).Distinct().ToArray();
+        Rlgl.DrawRenderBatchActive();
+        UnloadAtlases();
+        foreach (var size in sizes)
+        {
+            Load(size);
+        }
+    }
+
+    /// <summary>The glyph for a character drawn at a pixel size, from the first font of the chain that has it.</summary>
+    public Glyph GlyphFor(int codepoint, float pixelSize)
+    {
+        var size = s_sizes.FirstOrDefault(s => s >= pixelSize * 0.95f, s_sizes[^1]);
+        var fonts = Atlas(size);
+        var index = FontIndex(fonts, codepoint);
+        var key = (size, index, codepoint);
+        if (!_glyphs.TryGetValue(key, out var glyph))
+        {
+            var font = fonts[index];
+            var info = GetGlyphInfo(font, codepoint);
+            var source = GetGlyphAtlasRec(font, codepoint);
+            var pad = font.GlyphPadding;
+            glyph = new Glyph(font.Texture.Id, font.Texture.Width, font.Texture.Height,
+                new RlRectangle(source.X - pad, source.Y - pad, source.Width + (2 * pad), source.Height + (2 * pad)),
+                new Vector2(info.OffsetX - pad, info.OffsetY - pad), font.BaseSize, source.Width <= 0 || source.Height <= 0);
+            _glyphs[key] = glyph;
+        }
+
+        return glyph;
+    }
+
+    public void Dispose() => UnloadAtlases();
+
+    private static List<string> DefaultFiles(string? contentFolder)
+    {
+        var folder = contentFolder is null ? null : Path.Combine(contentFolder, "fonts");
+        if (folder is not null && Directory.Exists(folder))
+        {
+            var shipped = Directory.EnumerateFiles(folder, "*.ttf").Order(StringComparer.Ordinal).ToList();
+            if (shipped.Count > 0)
+            {
+                return shipped;
+            }
+        }
+
+        return s_systemFonts.ToList();
+    }
+
+    private void Remember(int codepoint)
+    {
+        if (codepoint >= 32 && _codepoints.Add(codepoint))
+        {
+            _pending = true;
+        }
+    }
+
+    private RlFont[] Atlas(int size)
+    {
+        if (!_atlases.TryGetValue(size, out var fonts))
+        {
+            fonts = Load(size);
+        }
+
+        return fonts;
+    }
+
+    private RlFont[] Load(int size)
+    {
+        RlFont[] fonts;
+        if (_useDefaultFont)
+        {
+            fonts = [GetFontDefault()];
+        }
+        else
+        {
+            var codepoints = _codepoints.Order().ToArray();
+            fonts = _files.Select(file => LoadFontEx(file, size, codepoints, codepoints.Length)).ToArray();
+            foreach (var font in fonts)
+            {
+                if (font.Texture.Id != 0)
+                {
+                    SetTextureFilter(font.Texture, RlTextureFilter.Bilinear);
+                }
+            }
+        }
+
+        _atlases[size] = fonts;
+        return fonts;
+    }
+
+    private int FontIndex(RlFont[] fonts, int codepoint)
+    {
+        if (_fontOfCodepoint.TryGetValue(codepoint, out var known) && known < fonts.Length)
+        {
+            return known;
+        }
+
+        var index = 0;
+        for (var i = 0; i < fonts.Length; i++)
+        {
+            var info = GetGlyphInfo(fonts[i], codepoint);
+            if (info.Value == codepoint && (info.AdvanceX > 0 || info.Image.Width > 0))
+            {
+                index = i;
+                break;
+            }
+        }
+
+        _fontOfCodepoint[codepoint] = index;
+        return index;
+    }
+
+    private void UnloadAtlases()
+    {
+        if (!_useDefaultFont)
+        {
+            foreach (var font in _atlases.Values.SelectMany(f => f))
+            {
+                UnloadFont(font);
+            }
+        }
+
+        _atlases.Clear();
+        _glyphs.Clear();
+        _advances.Clear();
+        _fontOfCodepoint.Clear();
+    }
+}

@@ -1,0 +1,72 @@
+using Paintleap.Engine;
+using static Raylib_cs.Raylib;
+using RlImage = Raylib_cs.Image;
+using RlPixelFormat = Raylib_cs.PixelFormat;
+using RlTexture = Raylib_cs.Texture2D;
+using RlTextureFilter = Raylib_cs.TextureFilter;
+using RlTextureWrap = Raylib_cs.TextureWrap;
+
+namespace Paintleap.Desktop.Backends.UI;
+
+/// <summary>
+/// GPU copies of the UI's textures, uploaded on first use (textures never change) with mipmaps, so that sprites
+/// drawn smaller than their pixels stay smooth. An image that cannot be decoded is logged once and drawn white.
+/// </summary>
+internal sealed class UITextureCache : IDisposable
+{
+    private readonly Dictionary<UITexture, RlTexture> _textures = new(ReferenceEqualityComparer.Instance);
+
+    public uint IdOf(UITexture texture)
+    {
+        if (!_textures.TryGetValue(texture, out var uploaded))
+        {
+            uploaded = Upload(texture);
+            _textures[texture] = uploaded;
+        }
+
+        return uploaded.Id;
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in _textures.Values)
+        {
+            if (texture.Id != 0)
+            {
+                UnloadTexture(texture);
+            }
+        }
+
+        _textures.Clear();
+    }
+
+    private unsafe RlTexture Upload(UITexture texture)
+    {
+        RlTexture uploaded;
+        if (texture.HasPixels)
+        {
+            fixed (byte* pixels = texture.Pixels)
+            {
+                var image = new RlImage { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = RlPixelFormat.UncompressedR8G8B8A8 };
+                uploaded = LoadTextureFromImage(image);
+            }
+        }
+        else
+        {
+            var image = LoadImageFromMemory(texture.EncodedFormat, texture.EncodedImage.ToArray());
+            if (image.Data == null)
+            {
+                Log.Error($"The UI image {texture.Name} cannot be decoded; it is drawn white", texture);
+                return Upload(UIGraphic.WhiteTexture);
+            }
+
+            uploaded = LoadTextureFromImage(image);
+            UnloadImage(image);
+        }
+
+        GenTextureMipmaps(ref uploaded);
+        SetTextureFilter(uploaded, RlTextureFilter.Trilinear);
+        SetTextureWrap(uploaded, texture.Repeat ? RlTextureWrap.Repeat : RlTextureWrap.Clamp);
+        return uploaded;
+    }
+}
