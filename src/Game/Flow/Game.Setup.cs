@@ -115,7 +115,7 @@ public sealed partial class Game
 
     private void SetGravity(float vertical)
     {
-        var physics = PhysicsWorld.Of(world);
+        var physics = PhysicsWorld.Install(world);
         var gravity = physics.Gravity;
         physics.Gravity = new Vector3(gravity.X, vertical, gravity.Z);
     }

@@ -135,7 +135,7 @@ public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
         {
             // Started directly in a level scene (by a designer or the command line).
             Transform.Find("ui")!.SceneObject.SetActive(true);
-            var fader = Transform.Find<CanvasGroup>("loader/Image");
+            var fader = Transform.Find<UICanvasGroup>("loader/Image");
             if (fader is not null)
             {
                 fader.Alpha = 0f;

@@ -27,7 +27,7 @@ public sealed class MovementTrigger : Behaviour
     protected override void OnContactBegan(Contact contact)
     {
         // Only a controller on the touching collider's own object counts, not one on a parent.
-        if (done || contact.OtherCollider.SceneObject.Get<Controller>() is null)
+        if (done || contact.SceneObject.Get<Controller>() is null)
         {
             return;
         }

@@ -17,7 +17,7 @@ public sealed partial class Controller
 
         Game.Haptic(HapticPattern.HeavyImpact);
 
-        var touched = contact.OtherCollider.SceneObject;
+        var touched = contact.SceneObject;
         var group = touched.GetInParents<ComplexObject>();
         var target = group?.SceneObject ?? touched;
         var now = world.Time.RealTimeSinceStartup;
@@ -31,7 +31,7 @@ public sealed partial class Controller
 
         var paintable = touched.GetInParents<Paintable>();
         var isBackground = touched.Get<Background>() is not null;
-        var point = contact.FirstPoint;
+        var point = (contact.Points.Count > 0 ? contact.Points[0].Position : Transform.Position);
         if (paintable is not null && !isBackground)
         {
             var splash = CopyEffect(splatVfx, point);

@@ -96,17 +96,17 @@ public sealed class UI : Behaviour
 
     protected override void OnStart()
     {
-        debugGravity?.OnEndEdit.Add(SubmitGravity);
-        debugJumpUp?.OnEndEdit.Add(SubmitJumpUp);
-        debugJumpForward?.OnEndEdit.Add(SubmitJumpForward);
-        resetValues?.OnClick.Add(() =>
+        debugGravity?.OnEndEdit.AddListener(SubmitGravity);
+        debugJumpUp?.OnEndEdit.AddListener(SubmitJumpUp);
+        debugJumpForward?.OnEndEdit.AddListener(SubmitJumpForward);
+        resetValues?.OnClick.AddListener(() =>
         {
             Game.DebugResetValues();
             UpdateDebugValues();
         });
-        Child<UIButton>("game/RestartButton").OnClick.Add(() => Game.LoadCurrentLevel());
-        Child<UIButton>("previous").OnClick.Add(() => Game.GoToPreviousLevel());
-        Child<UIButton>("next").OnClick.Add(() => Game.GoToNextLevel());
+        Child<UIButton>("game/RestartButton").OnClick.AddListener(() => Game.LoadCurrentLevel());
+        Child<UIButton>("previous").OnClick.AddListener(() => Game.GoToPreviousLevel());
+        Child<UIButton>("next").OnClick.AddListener(() => Game.GoToNextLevel());
         var debug = Game.Data.Debug;
         foreach (var path in new[] { "previous", "next", "FPSContainer", "DebugContainer" })
         {
@@ -130,8 +130,8 @@ public sealed class UI : Behaviour
 
     private void Rewire(UIButton button, Action action)
     {
-        button.OnClick.Clear();
-        button.OnClick.Add(() => Guard(action));
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(() => Guard(action));
     }
 
     /// <summary>Only the first press among continue, retry and the loss screen acts, until the next level starts.</summary>

@@ -11,10 +11,10 @@ namespace Nimbo.Core;
 public sealed class AsyncLevelLoader : Behaviour
 {
     [Authored]
-    private CanvasGroup? fader;
+    private UICanvasGroup? fader = null;
 
     [Authored]
-    private UIImage? spinner;
+    private UIImage? spinner = null;
 
     /// <summary>Seconds of real time per fade.</summary>
     [Authored]
