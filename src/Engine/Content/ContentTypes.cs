@@ -21,12 +21,54 @@ public static class ContentTypes
 
         // Unknown names are not remembered: an assembly loaded later may still bring the type.
         var found = Resolve(name);
+        if (found is null && LoadReferencedAssemblies())
+        {
+            found = Resolve(name);
+        }
+
         if (found is not null)
         {
             s_cache[name] = found;
         }
 
         return found;
+    }
+
+    /// <summary>
+    /// Loads the not yet loaded assemblies that engine-using assemblies reference (a test project's game
+    /// assembly before any of its types is touched, for instance); true when any was loaded.
+    /// </summary>
+    private static bool LoadReferencedAssemblies()
+    {
+        var engineName = typeof(EngineObject).Assembly.GetName().Name;
+        var loaded = AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName().Name).ToHashSet(StringComparer.Ordinal);
+        var any = false;
+        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            var references = assembly.GetReferencedAssemblies();
+            if (!references.Any(r => r.Name == engineName))
+            {
+                continue;
+            }
+
+            foreach (var reference in references)
+            {
+                if (reference.Name is { } referenceName && loaded.Add(referenceName))
+                {
+                    try
+                    {
+                        Assembly.Load(reference);
+                        any = true;
+                    }
+                    catch (Exception error) when (error is FileNotFoundException or FileLoadException or BadImageFormatException)
+                    {
+                        // A reference that is not shipped beside the program cannot bring content types.
+                    }
+                }
+            }
+        }
+
+        return any;
     }
 
     private static Type? Resolve(string name)

@@ -7,8 +7,9 @@ namespace Paintleap.Engine;
 /// Builds detached scene objects from the object entries of a scene or object-resource document.
 /// An entry has "name", optional "prefab" (start from a copy of that object resource), "active",
 /// "position", "rotation" (Euler degrees or x, y, z, w), "scale" (list or one number), "components"
-/// (each with "type", optional "enabled" and its authored fields; on a prefab entry a type the prefab
-/// already has changes that component) and "children". Nothing is attached to a world here, so a fault
+/// (each with "type", optional "enabled" and its authored fields, which may also stand under "fields" — the
+/// way to set fields named "type" or "enabled"; on a prefab entry a type the prefab already has changes
+/// that component) and "children". Nothing is attached to a world here, so a fault
 /// anywhere leaves nothing half-loaded.
 /// </summary>
 internal sealed class DocumentReader
@@ -18,7 +19,7 @@ internal sealed class DocumentReader
         "name", "prefab", "active", "position", "rotation", "scale", "components", "children",
     };
 
-    private static readonly HashSet<string> s_componentKeys = new(StringComparer.Ordinal) { "type", "enabled" };
+    private static readonly HashSet<string> s_componentKeys = new(StringComparer.Ordinal) { "type", "enabled", "fields" };
 
     private readonly ReadContext _context;
     private readonly List<EngineObject> _built = new();
@@ -196,6 +197,13 @@ internal sealed class DocumentReader
         }
 
         ValueReader.Populate(component, entry, _context, s_componentKeys, memberPrefix: type.Name);
+        if (entry["fields"] is { } fields)
+        {
+            // Fields whose names the entry itself uses ("type", "enabled") are written here.
+            _context.Member = $"{type.Name}.fields";
+            ValueReader.Populate(component, fields as JObject ?? throw _context.Fail("\"fields\" must be an object of field values", fields), _context, memberPrefix: type.Name);
+        }
+
         _context.Member = null;
     }
 

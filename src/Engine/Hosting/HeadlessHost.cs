@@ -84,8 +84,13 @@ public sealed class HeadlessHost : IDisposable
 
     public void ReleasePointer() => World.Input.ReleasePointer();
 
+    /// <summary>Destroys the world's objects (their destruction steps run), releases the physics and removes the temporary data folder.</summary>
     public void Dispose()
     {
+        World.DestroyAll();
+
+        // The physics simulation holds unmanaged memory that the garbage collector does not see.
+        (World.Physics as IDisposable)?.Dispose();
         if (_temporaryDataFolder is not null && Directory.Exists(_temporaryDataFolder))
         {
             try

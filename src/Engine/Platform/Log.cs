@@ -17,6 +17,9 @@ public static class Log
     /// <summary>Whether lines are written to the console; tests and benchmarks may turn it off.</summary>
     public static bool ConsoleEnabled { get; set; } = true;
 
+    /// <summary>The name of the host's log file in the app's data folder.</summary>
+    public const string DefaultFileName = "paintleap.log";
+
     public static string? FilePath { get; private set; }
 
     public static void Info(string message, EngineObject? context = null) => Write(LogLevel.Log, message, context);
@@ -53,18 +56,51 @@ public static class Log
     {
         lock (s_fileLock)
         {
-            s_file?.Dispose();
+            if (s_file is not null)
+            {
+                DisposeQuietly(s_file);
+            }
+
+            // Cleared first: a path that cannot be opened must not leave the closed writer behind for later lines.
+            s_file = null;
+            FilePath = null;
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             s_file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
             FilePath = path;
         }
     }
 
+    /// <summary>
+    /// Starts the host's log file in the app's data folder and writes a first line naming the build. A log file
+    /// that cannot be opened is reported on the console and the game goes on without one.
+    /// </summary>
+    /// <returns>The log file's path, or null when it could not be opened.</returns>
+    public static string? OpenFileIn(AppInfo app, string fileName = DefaultFileName)
+    {
+        var path = app.PathInDataFolder(fileName);
+        try
+        {
+            OpenFile(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Error($"Could not open the log file \"{path}\": {e.Message.TrimEnd('.')}. Logging to the console only.");
+            return null;
+        }
+
+        Info($"{app.Identifier} {app.Version}{(app.IsDebugBuild ? " (debug build)" : "")}, data folder \"{app.DataFolder}\"");
+        return path;
+    }
+
     public static void CloseFile()
     {
         lock (s_fileLock)
         {
-            s_file?.Dispose();
+            if (s_file is not null)
+            {
+                DisposeQuietly(s_file);
+            }
+
             s_file = null;
             FilePath = null;
         }
@@ -108,10 +144,49 @@ public static class Log
 
         if (s_file is not null)
         {
-            lock (s_fileLock)
+            WriteToFile(line);
+        }
+    }
+
+    private static void WriteToFile(string line)
+    {
+        string? failure = null;
+        lock (s_fileLock)
+        {
+            if (s_file is null)
             {
-                s_file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}");
+                return;
             }
+
+            try
+            {
+                s_file.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}");
+            }
+            catch (IOException e)
+            {
+                // A full disk must not turn every log line into a crash: the file is given up, the console goes on.
+                failure = $"[error] Stopped writing the log file \"{FilePath}\": {e.Message}";
+                DisposeQuietly(s_file);
+                s_file = null;
+                FilePath = null;
+            }
+        }
+
+        if (failure is not null && ConsoleEnabled)
+        {
+            Console.Error.WriteLine(failure);
+        }
+    }
+
+    private static void DisposeQuietly(StreamWriter writer)
+    {
+        try
+        {
+            writer.Dispose();
+        }
+        catch (IOException)
+        {
+            // Its buffer could not be flushed either; nothing more to save.
         }
     }
 

@@ -1,21 +1,33 @@
 namespace Paintleap.Engine;
 
 /// <summary>
-/// Persistent key-value preferences: integers, floats and texts by key. Values are kept in memory and
-/// written to the store file by <see cref="Save"/>.
+/// Persistent key-value preferences: integers, floats and texts by key. Values live in memory; the store file
+/// (see <see cref="PreferencesFile"/> for its format) is read when the store is made and written by
+/// <see cref="Save"/>, atomically, keeping the file it replaces as a backup.
+/// A store file that cannot be read is logged, moved aside (never deleted) and the backup is used instead,
+/// or the defaults when the backup cannot be read either. Used from the thread that steps the world.
 /// </summary>
 public sealed class PreferencesStore
 {
-    private readonly Dictionary<string, object> _values = new();
+    public const string DefaultFileName = "preferences.json";
 
+    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+
+    /// <summary>Opens the store kept in <paramref name="filePath"/>; the file need not exist yet.</summary>
     public PreferencesStore(string filePath)
     {
         FilePath = filePath;
+        BackupPath = filePath + ".bak";
+        Load();
     }
 
-    public const string DefaultFileName = "preferences.json";
-
     public string FilePath { get; }
+
+    /// <summary>The store file as it was before the last save.</summary>
+    public string BackupPath { get; }
+
+    /// <summary>The keys currently held, in no particular order.</summary>
+    public IEnumerable<string> Keys => _values.Keys;
 
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
 
@@ -27,7 +39,11 @@ public sealed class PreferencesStore
 
     public void SetFloat(string key, float value) => _values[key] = value;
 
-    public void SetString(string key, string value) => _values[key] = value;
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        _values[key] = value;
+    }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -35,8 +51,98 @@ public sealed class PreferencesStore
 
     public void DeleteAll() => _values.Clear();
 
-    /// <summary>Writes the store to its file at once.</summary>
-    public void Save()
+    /// <summary>
+    /// Writes the store to its file at once. When that fails (disk full, folder not writable) the error is
+    /// logged, the file on disk stays as it was and the values stay in memory for the next save.
+    /// </summary>
+    /// <returns>Whether the file now holds the values.</returns>
+    public bool Save()
     {
+        try
+        {
+            AtomicFile.Write(FilePath, PreferencesFile.Serialize(_values), BackupPath);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not save the preferences store \"{FilePath}\": {e.Message.TrimEnd('.')}. The values are kept in memory until a save succeeds.");
+            return false;
+        }
+    }
+
+    private void Load()
+    {
+        if (TryRead(FilePath, out var values, out var fileWasThere))
+        {
+            Fill(values);
+            return;
+        }
+
+        if (TryRead(BackupPath, out values, out _))
+        {
+            Fill(values);
+            Log.Warning(fileWasThere
+                ? $"The preferences were restored from the backup \"{BackupPath}\"."
+                : $"The preferences store \"{FilePath}\" is missing; the values were restored from the backup \"{BackupPath}\".");
+        }
+        else if (fileWasThere)
+        {
+            Log.Warning($"The preferences start from their defaults: there is no readable backup \"{BackupPath}\".");
+        }
+    }
+
+    private void Fill(Dictionary<string, object> values)
+    {
+        foreach (var (key, value) in values)
+        {
+            _values[key] = value;
+        }
+    }
+
+    /// <summary>Reads a store file; one that is there but cannot be read is logged and moved aside.</summary>
+    private static bool TryRead(string path, out Dictionary<string, object> values, out bool fileWasThere)
+    {
+        values = [];
+        fileWasThere = File.Exists(path);
+        if (!fileWasThere)
+        {
+            return false;
+        }
+
+        try
+        {
+            values = PreferencesFile.Read(path);
+            return true;
+        }
+        catch (PreferencesFileException e)
+        {
+            var aside = MoveAside(path);
+            Log.Error(aside is null
+                ? $"The preferences store file \"{path}\" cannot be read ({e.Message.TrimEnd('.')}) and could not be moved aside either."
+                : $"The preferences store file \"{path}\" cannot be read ({e.Message.TrimEnd('.')}); it was moved aside to \"{aside}\".");
+            return false;
+        }
+    }
+
+    /// <summary>Renames a broken file out of the way, so it is kept for a look and never overwritten by a save.</summary>
+    private static string? MoveAside(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        var aside = $"{path}.broken-{stamp}";
+        for (var n = 2; File.Exists(aside); n++)
+        {
+            aside = $"{path}.broken-{stamp}-{n}";
+        }
+
+        try
+        {
+            File.Move(path, aside);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not move the broken preferences store file \"{path}\" aside: {e.Message}");
+            return null;
+        }
     }
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Paintleap.Engine;
 
 /// <summary>
@@ -7,6 +9,9 @@ namespace Paintleap.Engine;
 public interface IPhysicsSystem
 {
     void Step(float deltaTime);
+
+    /// <summary>The pull of gravity in world units per second squared; falling effects follow it too.</summary>
+    Vector3 Gravity => new(0f, -9.81f, 0f);
 }
 
 /// <summary>A backend that draws the world's render model (step 7 of the frame).</summary>

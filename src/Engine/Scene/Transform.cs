@@ -206,6 +206,7 @@ public sealed class Transform : Component
             Rotation = rotation;
         }
 
+        SceneObject.World?.NoteHierarchyChanged();
         SceneObject.RefreshHierarchy();
     }
 

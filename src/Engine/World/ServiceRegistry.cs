@@ -9,6 +9,19 @@ public sealed class ServiceRegistry
 
     public T? Get<T>() where T : class => _services.TryGetValue(typeof(T), out var service) ? (T)service : null;
 
+    /// <summary>The service of type T, made and set by <paramref name="create"/> on first use.</summary>
+    public T GetOrAdd<T>(Func<T> create) where T : class
+    {
+        if (Get<T>() is { } existing)
+        {
+            return existing;
+        }
+
+        var service = create();
+        Set(service);
+        return service;
+    }
+
     public T GetRequired<T>() where T : class =>
         Get<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} service is set up in this world");
 

@@ -117,6 +117,27 @@ public sealed partial class World
         return scene;
     }
 
+    /// <summary>
+    /// Destroys every object, survivors included, running their disable and destruction steps: the end of a
+    /// world, so that process-wide registries its behaviours joined are left clean.
+    /// </summary>
+    public void DestroyAll()
+    {
+        using var scope = MakeCurrent();
+        foreach (var scene in _loadedScenes.ToArray())
+        {
+            UnloadScene(scene);
+        }
+
+        foreach (var root in SurvivorScene.Roots.ToArray())
+        {
+            DestroyNow(root);
+        }
+
+        ActiveScene = new Scene(this, "");
+        _loadedScenes.Add(ActiveScene);
+    }
+
     private void UnloadScene(Scene scene)
     {
         foreach (var root in scene.Roots.ToArray())

@@ -69,6 +69,11 @@ public sealed partial class World
     /// <summary>Behaviours currently scheduled for per-frame calls.</summary>
     public int FrameBehaviourCount => _frameBehaviours.Count;
 
+    /// <summary>Counts re-parentings of objects in this world, so that systems that cache ownership along the hierarchy notice them.</summary>
+    internal int HierarchyVersion { get; private set; }
+
+    internal void NoteHierarchyChanged() => HierarchyVersion++;
+
     /// <summary>Makes this world current on this thread until the returned scope is disposed.</summary>
     public CurrentWorldScope MakeCurrent() => new(this);
 

@@ -110,4 +110,21 @@ public sealed class LifecycleTests
     {
         protected override void OnFrame() => throw new InvalidOperationException("broken on purpose");
     }
+
+    [Fact]
+    public void Disposing_the_host_destroys_every_object_survivors_included()
+    {
+        var journal = new List<string>();
+        SceneObject keeper;
+        using (var host = new HeadlessHost())
+        {
+            keeper = host.World.CreateObject("keeper");
+            keeper.Add<Recorder>().Journal = journal;
+            host.World.MarkSurvivesSceneChanges(keeper);
+            host.Step();
+        }
+
+        Assert.True(keeper.IsDestroyed);
+        Assert.Equal(".destroyed", journal[^1]);
+    }
 }

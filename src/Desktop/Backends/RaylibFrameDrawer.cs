@@ -1,0 +1,248 @@
+using System.Numerics;
+using Paintleap.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineMaterial = Paintleap.Engine.Material;
+using EngineMesh = Paintleap.Engine.Mesh;
+
+namespace Paintleap.Desktop.Backends;
+
+/// <summary>
+/// Draws a world's render model with raylib, through its main camera: the screen is cleared to the camera's
+/// background, every active renderer is drawn with its materials (the paint shader, or the flat one for
+/// unlit materials), lit by the world's light and fogged, then every active outline as an inverted hull.
+/// Must be created, used and disposed on the thread that opened the window.
+/// </summary>
+public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly ShaderProgram _paint;
+    private readonly ShaderProgram _flat;
+    private readonly PaintUniforms _paintAt;
+    private readonly FogUniforms _paintFogAt;
+    private readonly FogUniforms _flatFogAt;
+    private readonly int _flatColorAt;
+    private readonly GpuMeshCache _meshes = new();
+    private readonly GpuTextureCache _textures = new();
+    private readonly HashSet<string> _unknownShaders = new(StringComparer.Ordinal);
+    private readonly HashSet<EngineMesh> _meshesInUse = new(ReferenceEqualityComparer.Instance);
+    private Scene? _lastScene;
+
+    public RaylibFrameDrawer()
+    {
+        _paint = ShaderProgram.Load("paint.frag");
+        _flat = ShaderProgram.Load("flat.frag");
+        _paintAt = new PaintUniforms(_paint);
+        _paintFogAt = new FogUniforms(_paint);
+        _flatFogAt = new FogUniforms(_flat);
+        _flatColorAt = _flat.Location("_Color");
+    }
+
+    /// <summary>Renderers and outline hulls drawn in the last frame (for reports and benchmarks).</summary>
+    public int LastDrawCount { get; private set; }
+
+    public void Draw(World world)
+    {
+        var registry = RenderRegistry.Of(world);
+        var camera = registry.MainCamera;
+        if (camera is null)
+        {
+            ClearBackground(new Raylib_cs.Color(24, 24, 28, 255));
+            LastDrawCount = 0;
+            return;
+        }
+
+        ForgetUnusedMeshesAfterSceneChange(world, registry);
+        ClearBackground(RaylibConvert.ToRaylib(camera.BackgroundColor));
+        var aspect = GetScreenHeight() > 0 ? GetScreenWidth() / (float)GetScreenHeight() : 1f;
+        BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(camera.ProjectionMatrixFor(aspect)));
+        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(camera.ViewMatrix));
+        SetFrameUniforms(RenderSettings.Of(world), camera.Transform.Position);
+
+        var draws = 0;
+        foreach (var renderer in registry.Renderers)
+        {
+            draws += DrawRenderer(renderer);
+        }
+
+        draws += DrawOutlines(registry.Outlines);
+        EndMode3D();
+        LastDrawCount = draws;
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _textures.Dispose();
+        _paint.Dispose();
+        _flat.Dispose();
+    }
+
+    private void SetFrameUniforms(RenderSettings settings, Vector3 viewPosition)
+    {
+        _paintFogAt.Set(settings, viewPosition);
+        _flatFogAt.Set(settings, viewPosition);
+        _paint.Set(_paintAt.LightDirection, settings.LightDirection);
+        _paint.Set(_paintAt.LightColor, RaylibConvert.ToVector3(settings.LightColor));
+        _paint.Set(_paintAt.Ambient, RaylibConvert.ToVector3(settings.AmbientColor));
+    }
+
+    private int DrawRenderer(MeshRenderer renderer)
+    {
+        if (renderer.Mesh is not { } mesh || renderer.MaterialCount == 0)
+        {
+            return 0;
+        }
+
+        var parts = _meshes.Get(mesh);
+        if (parts.Length == 0)
+        {
+            return 0;
+        }
+
+        var placement = RaylibConvert.ToRaylib(renderer.Transform.LocalToWorld);
+        var draws = 0;
+        for (var i = 0; i < renderer.MaterialCount; i++)
+        {
+            if (renderer.GetSharedMaterial(i) is not { } material)
+            {
+                continue;
+            }
+
+            var program = Prepare(material);
+            DrawMesh(parts[Math.Min(i, parts.Length - 1)], program.Material, placement);
+            draws++;
+        }
+
+        return draws;
+    }
+
+    /// <summary>Sets a material's properties on the program that draws it.</summary>
+    private ShaderProgram Prepare(EngineMaterial material)
+    {
+        if (material.Shader == ShaderCatalog.Unlit)
+        {
+            _flat.Set(_flatColorAt, RaylibConvert.ToVector4(material.GetColor(ShaderCatalog.FlatColor)));
+            if (material.GetTexture(ShaderCatalog.MainTexture) is { } texture)
+            {
+                _flat.BindTexture(_textures.Get(texture));
+            }
+            else
+            {
+                _flat.BindNoTexture();
+            }
+
+            return _flat;
+        }
+
+        if (material.Shader != ShaderCatalog.Paint && _unknownShaders.Add(material.Shader))
+        {
+            Log.Warning($"No drawing backend knows the shader \"{material.Shader}\" of \"{material.Name}\"; it is drawn fully painted in its colour");
+        }
+
+        var painted = material.TryGetColor(ShaderCatalog.Albedo, out var albedo) ? albedo
+            : material.TryGetColor(ShaderCatalog.BaseColor, out var baseColor) ? baseColor
+            : material.GetColor(ShaderCatalog.FlatColor);
+        var cutoff = material.TryGetFloat(ShaderCatalog.CutoffHeight, out var height) ? height : float.MaxValue;
+        var unpainted = material.TryGetColor(ShaderCatalog.UnpaintedColor, out var pale) ? pale : painted;
+        _paint.Set(_paintAt.BaseColor, RaylibConvert.ToVector4(painted));
+        _paint.Set(_paintAt.UnpaintedColor, RaylibConvert.ToVector4(unpainted));
+        _paint.Set(_paintAt.CutoffHeight, cutoff);
+        return _paint;
+    }
+
+    private int DrawOutlines(IReadOnlyList<OutlineEffect> outlines)
+    {
+        if (outlines.Count == 0)
+        {
+            return 0;
+        }
+
+        // The hull shows its inside faces only: the grown copy's front faces would hide the object.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullFront);
+        _flat.BindNoTexture();
+        var draws = 0;
+        foreach (var outline in outlines)
+        {
+            outline.Refresh();
+            _flat.Set(_flatColorAt, RaylibConvert.ToVector4(outline.DrawnColor));
+            foreach (var target in outline.Targets)
+            {
+                if (!target.IsActiveAndEnabled || target.Mesh is not { } mesh)
+                {
+                    continue;
+                }
+
+                var hull = RaylibConvert.ToRaylib(outline.HullMatrix(target));
+                foreach (var part in _meshes.Get(mesh))
+                {
+                    DrawMesh(part, _flat.Material, hull);
+                    draws++;
+                }
+            }
+        }
+
+        Rlgl.SetCullFace(CullBack);
+        return draws;
+    }
+
+    private void ForgetUnusedMeshesAfterSceneChange(World world, RenderRegistry registry)
+    {
+        if (ReferenceEquals(_lastScene, world.ActiveScene))
+        {
+            return;
+        }
+
+        _lastScene = world.ActiveScene;
+        _meshesInUse.Clear();
+        foreach (var renderer in registry.Renderers)
+        {
+            if (renderer.Mesh is { } mesh)
+            {
+                _meshesInUse.Add(mesh);
+            }
+        }
+
+        _meshes.Retain(_meshesInUse);
+    }
+
+    private sealed class PaintUniforms(ShaderProgram program)
+    {
+        public int BaseColor { get; } = program.Location("_BaseColor");
+
+        public int UnpaintedColor { get; } = program.Location("_UnpaintedColor");
+
+        public int CutoffHeight { get; } = program.Location("_CutoffHeight");
+
+        public int LightDirection { get; } = program.Location("_LightDir");
+
+        public int LightColor { get; } = program.Location("_LightColor");
+
+        public int Ambient { get; } = program.Location("_AmbientColor");
+    }
+
+    /// <summary>The fog and camera uniforms that both programs share (see fog.glsl).</summary>
+    private sealed class FogUniforms(ShaderProgram program)
+    {
+        private readonly int _mode = program.Location("_FogMode");
+        private readonly int _color = program.Location("_FogColor");
+        private readonly int _start = program.Location("_FogStart");
+        private readonly int _end = program.Location("_FogEnd");
+        private readonly int _density = program.Location("_FogDensity");
+        private readonly int _viewPosition = program.Location("_ViewPos");
+
+        public void Set(RenderSettings settings, Vector3 viewPosition)
+        {
+            program.Set(_mode, settings.FogEnabled ? (int)settings.FogMode + 1 : 0);
+            program.Set(_color, RaylibConvert.ToVector4(settings.FogColor));
+            program.Set(_start, settings.FogStart);
+            program.Set(_end, settings.FogEnd);
+            program.Set(_density, settings.FogDensity);
+            program.Set(_viewPosition, viewPosition);
+        }
+    }
+}

@@ -1,0 +1,89 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Paintleap.Desktop;
+
+/// <summary>The program's command line: options, their checks and the help text.</summary>
+internal static class CommandLine
+{
+    public static RootCommand Build(Func<HostOptions, int> run)
+    {
+        var content = new Option<DirectoryInfo?>("--content") { Description = "Content folder with scenes/ and resources/ (default: the one beside the program)" };
+        var data = new Option<DirectoryInfo?>("--data") { Description = "Data folder for preferences, caches and the log (default: the user's data folder; a temporary one with --headless)" };
+        var size = new Option<(int Width, int Height)>("--size")
+        {
+            Description = "Window size as WIDTHxHEIGHT",
+            HelpName = "WIDTHxHEIGHT",
+            DefaultValueFactory = _ => (450, 800),
+            CustomParser = ParseSize,
+        };
+        var scene = new Option<string?>("--scene") { Description = $"First scene to load (default: {GameSession.DefaultScene})" };
+        var screenshot = new Option<FileInfo?>("--screenshot") { Description = "Save the window as a PNG after --frames frames, then exit", HelpName = "FILE" };
+        var frames = new Option<int?>("--frames") { Description = $"Run this many frames, then exit (default with --screenshot or --headless: {HostOptions.DefaultScreenshotFrames})", HelpName = "N" };
+        var headless = new Option<bool>("--headless") { Description = "Run the engine without a window and print what each frame would draw" };
+        var borderless = new Option<bool>("--borderless") { Description = "Start as a borderless window covering the screen (F11 switches)" };
+        var fps = new Option<int>("--fps") { Description = "Target frame rate; 0 runs as fast as possible", DefaultValueFactory = _ => 60, HelpName = "N" };
+
+        frames.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<int?>() is <= 0)
+            {
+                result.AddError("--frames must be at least 1");
+            }
+        });
+        fps.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<int>() < 0)
+            {
+                result.AddError("--fps must be 0 or more");
+            }
+        });
+
+        var root = new RootCommand("Paintleap: tap to leap, paint what you land on.")
+        {
+            content, data, size, scene, screenshot, frames, headless, borderless, fps,
+        };
+        root.Validators.Add(result =>
+        {
+            if (result.GetValue(headless) && result.GetValue(screenshot) is not null)
+            {
+                result.AddError("--screenshot needs a window; leave out --headless");
+            }
+        });
+        root.SetAction(parsed =>
+        {
+            var (width, height) = parsed.GetValue(size);
+            return run(new HostOptions
+            {
+                ContentFolder = parsed.GetValue(content)?.FullName,
+                DataFolder = parsed.GetValue(data)?.FullName,
+                Scene = parsed.GetValue(scene),
+                Width = width,
+                Height = height,
+                Borderless = parsed.GetValue(borderless),
+                TargetFrameRate = parsed.GetValue(fps),
+                ScreenshotPath = parsed.GetValue(screenshot)?.FullName,
+                Frames = parsed.GetValue(frames),
+                Headless = parsed.GetValue(headless),
+            });
+        });
+        return root;
+    }
+
+    private static (int, int) ParseSize(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2 &&
+            int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width) &&
+            int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height) &&
+            width is >= 64 and <= 8192 && height is >= 64 and <= 8192)
+        {
+            return (width, height);
+        }
+
+        result.AddError($"--size takes WIDTHxHEIGHT in pixels, each 64 to 8192, such as 450x800 (not \"{text}\")");
+        return default;
+    }
+}

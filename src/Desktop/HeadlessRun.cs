@@ -1,0 +1,37 @@
+using System.Diagnostics;
+using Paintleap.Desktop.Backends;
+using Paintleap.Engine;
+
+namespace Paintleap.Desktop;
+
+/// <summary>Runs the engine for a number of frames with the fixed frame time and no window, printing what it draws.</summary>
+internal static class HeadlessRun
+{
+    public static int Run(HostOptions options)
+    {
+        var app = options.DataFolder is null ? null : new AppInfo(dataFolder: options.DataFolder);
+        using var host = new HeadlessHost(GameSession.Content(options), app: app);
+        var world = host.World;
+        var frames = options.FrameLimit ?? HostOptions.DefaultScreenshotFrames;
+        world.Input.ScreenSize = new System.Numerics.Vector2(options.Width, options.Height);
+        world.Drawer = new FrameReporter(Console.Out, frames);
+        world.SceneLoaded += scene => Console.WriteLine($"scene \"{scene.Name}\" loaded: {scene.Roots.Count} root objects");
+
+        var scene = GameSession.StartScene(options);
+        Console.WriteLine($"headless: {frames} frames of {host.FrameTime * 1000f:0.##} ms, screen {options.Width}x{options.Height}, content {world.Content.Source switch { FolderContentSource f => f.Root, _ => "?" }}");
+        var clock = Stopwatch.StartNew();
+        var boot = GameSession.Boot(world, scene);
+        for (var i = 0; i < frames; i++)
+        {
+            host.Step();
+            if (boot.Failed)
+            {
+                Console.Error.WriteLine($"the first scene \"{scene}\" could not be loaded: {boot.Error}");
+                return 1;
+            }
+        }
+
+        Console.WriteLine($"ran {frames} frames ({world.Time.Time:0.###} s of game time) in {clock.Elapsed.TotalMilliseconds:0} ms");
+        return 0;
+    }
+}

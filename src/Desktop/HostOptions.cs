@@ -1,0 +1,35 @@
+namespace Paintleap.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record HostOptions
+{
+    public const int DefaultScreenshotFrames = 60;
+
+    /// <summary>The content folder; null for the one beside the program.</summary>
+    public string? ContentFolder { get; init; }
+
+    /// <summary>The per-app data folder; null for the user's default one (a temporary one when headless).</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>The first scene; null for <see cref="GameSession.DefaultScene"/>.</summary>
+    public string? Scene { get; init; }
+
+    public int Width { get; init; } = 450;
+
+    public int Height { get; init; } = 800;
+
+    public bool Borderless { get; init; }
+
+    public int TargetFrameRate { get; init; } = 60;
+
+    /// <summary>Where to save a PNG of the last frame before exiting.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to run: as asked, or a default for a screenshot or a headless run.</summary>
+    public int? FrameLimit => Frames ?? (ScreenshotPath is not null || Headless ? DefaultScreenshotFrames : null);
+}

@@ -1,0 +1,157 @@
+using Paintleap.Desktop.Backends;
+using Paintleap.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Paintleap.Desktop;
+
+/// <summary>
+/// The game in a native window: one engine frame per window frame at the world's target frame rate, input
+/// from the mouse, touch and keyboard, pause while minimised or out of focus, F11 for a borderless window,
+/// Escape or closing the window to quit. With a screenshot path it runs a fixed number of frames with the
+/// fixed frame time, as fast as it can, saves the last frame as a PNG and exits.
+/// </summary>
+internal static class WindowHost
+{
+    /// <summary>Longest real time step handed to the engine, so that a stalled window does not jump the game.</summary>
+    private const float MaxFrameTime = 0.25f;
+
+    public static int Run(HostOptions options)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("paintleap: there is no display to open a window on (DISPLAY is not set). Run it under a desktop, under xvfb-run, or with --headless.");
+            return 2;
+        }
+
+        var world = GameSession.CreateWorld(options);
+        Log.OpenFile(world.App.PathInDataFolder("paintleap.log"));
+        world.Time.TargetFrameRate = options.TargetFrameRate;
+        var capture = options.ScreenshotPath is not null;
+
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+        InitWindow(options.Width, options.Height, "Paintleap");
+        SetExitKey(KeyboardKey.Null);
+        if (options.Borderless)
+        {
+            ToggleBorderlessWindowed();
+        }
+
+        RaylibFrameDrawer? drawer = null;
+        try
+        {
+            drawer = new RaylibFrameDrawer();
+            world.Drawer = drawer;
+            return Loop(world, drawer, options, capture);
+        }
+        catch (Exception error)
+        {
+            Log.Exception(error, headline: "The window host stopped on an error");
+            return 1;
+        }
+        finally
+        {
+            world.Drawer = null;
+            drawer?.Dispose();
+            CloseWindow();
+            Log.CloseFile();
+        }
+    }
+
+    private static int Loop(World world, RaylibFrameDrawer drawer, HostOptions options, bool capture)
+    {
+        var input = new RaylibInput();
+        input.Poll(world.Input);
+        var scene = GameSession.StartScene(options);
+        var boot = GameSession.Boot(world, scene);
+        var appliedFrameRate = int.MinValue;
+        var paused = false;
+        var frames = 0L;
+        while (!WindowShouldClose())
+        {
+            var wanted = capture ? 0 : Math.Max(0, world.Time.TargetFrameRate);
+            if (wanted != appliedFrameRate)
+            {
+                SetTargetFPS(wanted);
+                appliedFrameRate = wanted;
+            }
+
+            if (IsKeyPressed(KeyboardKey.Escape))
+            {
+                break;
+            }
+
+            if (IsKeyPressed(KeyboardKey.F11))
+            {
+                ToggleBorderlessWindowed();
+            }
+
+            var shouldPause = !capture && (IsWindowMinimized() || !IsWindowFocused());
+            if (shouldPause != paused)
+            {
+                paused = shouldPause;
+                Log.Info(paused ? "Paused: the window is minimised or out of focus" : "Resumed: the window is back in focus");
+                world.SetPaused(paused);
+            }
+
+            BeginDrawing();
+            if (paused)
+            {
+                // The game stands still in the background; its last frame stays on screen.
+                drawer.Draw(world);
+            }
+            else
+            {
+                input.Poll(world.Input);
+                world.Step(capture ? 1f / 60f : Math.Min(GetFrameTime(), MaxFrameTime));
+                if (++frames == 1)
+                {
+                    Log.Info($"First frame drawn in a {GetScreenWidth()}x{GetScreenHeight()} window");
+                }
+            }
+
+            if (boot.Failed)
+            {
+                EndDrawing();
+                Console.Error.WriteLine($"paintleap: the first scene \"{scene}\" could not be loaded: {boot.Error}");
+                return 1;
+            }
+
+            if (capture && frames == options.FrameLimit)
+            {
+                var saved = SaveScreen(options.ScreenshotPath!);
+                EndDrawing();
+                return saved ? 0 : 1;
+            }
+
+            EndDrawing();
+            if (options.FrameLimit is { } limit && frames >= limit)
+            {
+                break;
+            }
+        }
+
+        return 0;
+    }
+
+    private static bool SaveScreen(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        var saved = ExportImage(image, path);
+        UnloadImage(image);
+        if (saved)
+        {
+            Console.WriteLine($"saved {GetScreenWidth()}x{GetScreenHeight()} screenshot to {path}");
+        }
+        else
+        {
+            Console.Error.WriteLine($"paintleap: the screenshot could not be written to {path}");
+        }
+
+        return saved;
+    }
+}

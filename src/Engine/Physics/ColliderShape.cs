@@ -1,0 +1,14 @@
+namespace Paintleap.Engine;
+
+/// <summary>The solid a <see cref="Collider"/> stands for. Content files store the number or the name.</summary>
+public enum ColliderShape
+{
+    /// <summary>A box of <see cref="Collider.Size"/> (full extents along the object's axes).</summary>
+    Box = 0,
+
+    /// <summary>A ball of <see cref="Collider.Radius"/>.</summary>
+    Sphere = 1,
+
+    /// <summary>A capsule along the object's local y axis: <see cref="Collider.Height"/> tip to tip, <see cref="Collider.Radius"/> thick.</summary>
+    Capsule = 2,
+}

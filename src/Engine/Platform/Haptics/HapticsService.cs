@@ -1,0 +1,79 @@
+namespace Paintleap.Engine;
+
+/// <summary>
+/// The haptics layer of a world. A request is recorded (for tests and tools) and shown as camera shake
+/// that follows the pattern's beats; a device backend may also listen to <see cref="Played"/> to drive a
+/// motor. While <see cref="Enabled"/> is off, requests do nothing at all.
+/// </summary>
+public sealed class HapticsService
+{
+    private readonly Func<double> _realClock;
+    private readonly List<HapticRequest> _requests = new();
+    private readonly int[] _counts = new int[Enum.GetValues<HapticPattern>().Length];
+
+    public HapticsService(Func<double> realClock)
+    {
+        _realClock = realClock;
+        Shake = new CameraShake(realClock);
+    }
+
+    /// <summary>Raised for every request made while enabled, after it is recorded.</summary>
+    public event Action<HapticRequest>? Played;
+
+    public bool Enabled { get; set; } = true;
+
+    public CameraShake Shake { get; }
+
+    /// <summary>The requests made while enabled, oldest first.</summary>
+    public IReadOnlyList<HapticRequest> Requests => _requests;
+
+    /// <summary>The service of a world, created on first use on the world's real clock.</summary>
+    public static HapticsService Of(World world)
+    {
+        var service = world.Services.Get<HapticsService>();
+        if (service is null)
+        {
+            service = new HapticsService(() => world.Time.RealTimeSinceStartupAsDouble);
+            world.Services.Set(service);
+        }
+
+        return service;
+    }
+
+    /// <summary>
+    /// Plays a pattern. <paramref name="fallbackToVibration"/> lets a device without haptics give a plain
+    /// vibration instead; it is recorded with the request.
+    /// </summary>
+    public void Play(HapticPattern pattern, bool fallbackToVibration = false)
+    {
+        if (!Enabled)
+        {
+            return;
+        }
+
+        var request = new HapticRequest(pattern, _realClock(), fallbackToVibration);
+        _requests.Add(request);
+        if ((int)pattern >= 0 && (int)pattern < _counts.Length)
+        {
+            _counts[(int)pattern]++;
+        }
+
+        foreach (var pulse in HapticPulse.Of(pattern))
+        {
+            Shake.Add(pulse.Strength, pulse.Length, pulse.Delay);
+        }
+
+        Played?.Invoke(request);
+    }
+
+    /// <summary>How many requests of a pattern were made while enabled.</summary>
+    public int CountOf(HapticPattern pattern) =>
+        (int)pattern >= 0 && (int)pattern < _counts.Length ? _counts[(int)pattern] : 0;
+
+    /// <summary>Forgets the recorded requests (the shake goes on).</summary>
+    public void ClearRecord()
+    {
+        _requests.Clear();
+        Array.Clear(_counts);
+    }
+}

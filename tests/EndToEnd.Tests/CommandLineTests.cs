@@ -1,0 +1,67 @@
+namespace Paintleap.EndToEnd.Tests;
+
+/// <summary>The executable's command line, run as a separate process; none of these needs a display.</summary>
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Help_lists_the_options_and_exits_cleanly()
+    {
+        var run = GameProcess.Run(["--help"]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        foreach (var option in new[] { "--content", "--data", "--size", "--scene", "--screenshot", "--frames", "--headless", "--borderless", "--fps" })
+        {
+            Assert.Contains(option, run.Output, StringComparison.Ordinal);
+        }
+    }
+
+    [Theory]
+    [InlineData("--size", "wide", "WIDTHxHEIGHT")]
+    [InlineData("--frames", "0", "at least 1")]
+    [InlineData("--headless", "--screenshot", "needs a window")]
+    public void Bad_options_are_refused_with_a_reason(string option, string value, string reason)
+    {
+        string[] arguments = option == "--headless" ? ["--headless", "--screenshot", "x.png"] : [option, value];
+
+        var run = GameProcess.Run(arguments);
+
+        Assert.True(run.ExitCode != 0, run.ToString());
+        Assert.Contains(reason, run.Output + run.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_headless_run_says_what_each_frame_draws()
+    {
+        using var folder = new TemporaryFolder();
+
+        var run = GameProcess.Run(["--headless", "--scene", "demo", "--frames", "3", "--data", folder.File("data")]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("scene \"demo\" loaded", run.Output, StringComparison.Ordinal);
+        Assert.Contains("frame    3", run.Output, StringComparison.Ordinal);
+        Assert.Contains("camera \"Main Camera\"", run.Output, StringComparison.Ordinal);
+        Assert.Contains("ran 3 frames", run.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_missing_first_scene_ends_the_run_with_an_error()
+    {
+        using var folder = new TemporaryFolder();
+
+        var run = GameProcess.Run(["--headless", "--scene", "nowhere", "--data", folder.File("data")]);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("nowhere", run.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_refuses_to_open_and_says_why()
+    {
+        using var folder = new TemporaryFolder();
+
+        var run = GameProcess.Run(["--frames", "1", "--data", folder.File("data")], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("DISPLAY is not set", run.Errors, StringComparison.Ordinal);
+    }
+}

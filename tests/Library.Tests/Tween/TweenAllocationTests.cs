@@ -1,0 +1,87 @@
+using Paintleap.Engine;
+
+namespace Nimbo.Core.Tests.Tweening;
+
+public class TweenAllocationTests
+{
+    private const int Count = 1000;
+
+    [Fact]
+    public void StartingATweenAllocatesOnlyTheTweenAndTheRoutineHandle()
+    {
+        using var stage = new TweenStage(0.1f);
+        var owner = stage.Owner;
+        Action<float> onValue = static _ => { };
+        Action onFinished = static () => { };
+        var endsAtOnce = new EndsAtOnce();
+
+        // Warm up: grow the owner's and the scheduler's lists to their steady size and run every path once.
+        var warm = StartRunning(owner, onValue, onFinished);
+        stage.Host.Step(2);
+        Array.ForEach(warm, tween => tween.Stop());
+        stage.Host.Step(2);
+        owner.StartRoutine(endsAtOnce);
+        _ = new Tween(0f, 1f, 1f);
+
+        var routineBytes = Measure(() => owner.StartRoutine(endsAtOnce));
+        var tweenBytes = Measure(() => _ = new Tween(0f, 1f, 1f));
+        var startBytes = Measure(() => new Tween(0f, 1f, 1f).QuadOut().OnUpdate(onValue).OnFinished(onFinished).Start(owner));
+        var stepBytes = MeasureOnce(() => stage.Host.Step(3));
+
+        Assert.True(routineBytes > 0 && tweenBytes > 0);
+        Assert.Equal(tweenBytes + routineBytes, startBytes);
+        Assert.Equal(Count, owner.RunningRoutineCount);
+        Assert.Equal(0, stepBytes);
+    }
+
+    private static Tween[] StartRunning(Behaviour owner, Action<float> onValue, Action onFinished)
+    {
+        var tweens = new Tween[Count];
+        for (var i = 0; i < Count; i++)
+        {
+            tweens[i] = new Tween(0f, 1f, 1f).QuadOut().OnUpdate(onValue).OnFinished(onFinished);
+            tweens[i].Start(owner);
+        }
+
+        return tweens;
+    }
+
+    /// <summary>Bytes allocated per call of the action, over <see cref="Count"/> calls.</summary>
+    private static long Measure(Action action)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < Count; i++)
+        {
+            action();
+        }
+
+        var total = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, total % Count);
+        return total / Count;
+    }
+
+    private static long MeasureOnce(Action action)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        action();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    /// <summary>A routine body that ends at its first step and can be started again, so a start costs only the handle.</summary>
+    private sealed class EndsAtOnce : IEnumerator<Wait?>
+    {
+        public Wait? Current => null;
+
+        object? System.Collections.IEnumerator.Current => null;
+
+        public bool MoveNext() => false;
+
+        public void Reset()
+        {
+        }
+
+        public void Dispose()
+        {
+        }
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Paintleap.Engine;
+
+namespace Paintleap.Tools.RenderBench;
+
+/// <summary>
+/// The measured picture: a grid of boxes and cylinders, each with its own paint colour and cutoff height and
+/// an outline, seen from above and behind by a portrait camera, lit by one light, with fog.
+/// </summary>
+internal static class BenchScene
+{
+    public static readonly Vector3 CameraPosition = new(0f, 16f, -14f);
+    public static readonly Quaternion CameraRotation = Rotations.FromEulerDegrees(42f, 0f, 0f);
+    public const float FieldOfView = 60f;
+    public const float OutlineWidth = 0.04f;
+
+    public static readonly Color[] Palette =
+    [
+        new(0.91f, 0.27f, 0.24f), new(0.24f, 0.48f, 0.88f), new(0.95f, 0.76f, 0.19f),
+        new(0.25f, 0.71f, 0.42f), new(0.61f, 0.35f, 0.82f), new(0.94f, 0.54f, 0.14f),
+    ];
+
+    /// <summary>One object of the grid: where it stands, its shape (even: box, odd: cylinder), paint and cutoff.</summary>
+    public readonly record struct Item(Vector3 Position, Quaternion Rotation, Vector3 Scale, bool Cylinder, Color Paint, float Cutoff);
+
+    public static Item[] Items(int count)
+    {
+        var columns = 12;
+        var items = new Item[count];
+        for (var i = 0; i < count; i++)
+        {
+            var column = i % columns;
+            var row = i / columns;
+            var cylinder = i % 2 == 1;
+            var height = 0.6f + (0.15f * (i % 5));
+            var position = new Vector3((column - (columns - 1) / 2f) * 1.3f, cylinder ? height : height / 2f, row * 1.3f);
+            var scale = cylinder ? new Vector3(0.8f, height, 0.8f) : new Vector3(0.9f, height, 0.9f);
+            var cutoff = height * (0.2f + (0.15f * (i % 5)));
+            items[i] = new Item(position, Rotations.FromEulerDegrees(0f, i * 17f % 90f, 0f), scale, cylinder, Palette[i % Palette.Length], cutoff);
+        }
+
+        return items;
+    }
+
+    /// <summary>The same picture as a world of scene objects with renderers, private materials and outlines.</summary>
+    public static World BuildWorld(int count, Vector2 screen)
+    {
+        var world = new World(new WorldOptions { Content = new MemoryContentSource(), App = new AppInfo(dataFolder: Path.Combine(Path.GetTempPath(), "paintleap-bench")) });
+        world.Input.ScreenSize = screen;
+        var camera = world.CreateObject("Camera");
+        camera.Transform.SetPositionAndRotation(CameraPosition, CameraRotation);
+        camera.Add<Camera>().FieldOfView = FieldOfView;
+        var sun = world.CreateObject("Sun");
+        sun.Transform.Rotation = Rotations.FromEulerDegrees(50f, -30f, 0f);
+        sun.Add<DirectionalLight>();
+        var settings = RenderSettings.Of(world);
+        settings.FogEnabled = true;
+        settings.FogStart = 20f;
+        settings.FogEnd = 60f;
+
+        var box = PrimitiveMeshes.Box();
+        var cylinder = PrimitiveMeshes.Cylinder();
+        var shared = new Material(ShaderCatalog.Paint, "bench");
+        foreach (var item in Items(count))
+        {
+            var obj = world.CreateObject("Item");
+            obj.Transform.LocalPosition = item.Position;
+            obj.Transform.LocalRotation = item.Rotation;
+            obj.Transform.LocalScale = item.Scale;
+            var renderer = obj.Add<MeshRenderer>();
+            renderer.Mesh = item.Cylinder ? cylinder : box;
+            renderer.SharedMaterial = shared;
+            renderer.Material!.SetColor(ShaderCatalog.BaseColor, item.Paint);
+            renderer.Material!.SetFloat(ShaderCatalog.CutoffHeight, item.Cutoff);
+            var outline = obj.Add<OutlineEffect>();
+            outline.OutlineWidth = OutlineWidth;
+        }
+
+        return world;
+    }
+}

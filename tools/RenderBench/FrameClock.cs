@@ -1,0 +1,44 @@
+using System.Diagnostics;
+using static Raylib_cs.Raylib;
+
+namespace Paintleap.Tools.RenderBench;
+
+/// <summary>The measuring loop both contenders share: warm-up frames, an optional screenshot, then frames counted against the clock.</summary>
+internal static class FrameClock
+{
+    public static double FramesPerSecond(Action draw, double seconds, string? screenshot)
+    {
+        for (var i = 0; i < 20; i++)
+        {
+            Frame(draw);
+        }
+
+        if (screenshot is not null)
+        {
+            BeginDrawing();
+            draw();
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            var image = LoadImageFromScreen();
+            ExportImage(image, screenshot);
+            UnloadImage(image);
+            EndDrawing();
+        }
+
+        var frames = 0;
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            Frame(draw);
+            frames++;
+        }
+
+        return frames / clock.Elapsed.TotalSeconds;
+    }
+
+    private static void Frame(Action draw)
+    {
+        BeginDrawing();
+        draw();
+        EndDrawing();
+    }
+}
