@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Paintleap.Engine;
 
 /// <summary>
@@ -12,11 +14,11 @@ public sealed class UIRectMask : Behaviour
     {
         get
         {
-            Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+            Span<Vector2> corners = stackalloc Vector2[4];
             var rect = Get<UIRect>() ?? SceneObject.Add<UIRect>();
             rect.GetWorldCorners(corners);
-            var min = System.Numerics.Vector2.Min(System.Numerics.Vector2.Min(corners[0], corners[1]), System.Numerics.Vector2.Min(corners[2], corners[3]));
-            var max = System.Numerics.Vector2.Max(System.Numerics.Vector2.Max(corners[0], corners[1]), System.Numerics.Vector2.Max(corners[2], corners[3]));
+            var min = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
+            var max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
             return RectF.FromMinMax(min, max);
         }
     }

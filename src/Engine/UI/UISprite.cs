@@ -57,6 +57,18 @@ public sealed class UISprite : EngineObject
         (Rect.Width - Border.X - Border.Z) / Texture.Width,
         (Rect.Height - Border.Y - Border.W) / Texture.Height);
 
+    /// <summary>The drawn part of the sprite in its texture: here always the whole sprite rectangle (sprites are never trimmed).</summary>
+    public RectF TextureRect => Rect;
+
+    /// <summary>Where <see cref="TextureRect"/> starts inside <see cref="Rect"/>: always zero here.</summary>
+    public Vector2 TextureRectOffset => Vector2.Zero;
+
+    /// <summary>The margin between the sprite rectangle and its drawn part (left, bottom, right, top): always zero here.</summary>
+    public Vector4 Padding => Vector4.Zero;
+
+    /// <summary>Sprites are never packed into a shared atlas by the engine.</summary>
+    public bool IsPacked => false;
+
     /// <summary>The smallest size a sliced image of this sprite can take without its borders overlapping, in pixels.</summary>
     public Vector2 MinSize => new(Border.X + Border.Z, Border.Y + Border.W);
 }

@@ -78,6 +78,26 @@ public sealed class UITexture : EngineObject
         return new UITexture(width, height, null, rgba, name, repeat);
     }
 
+    /// <summary>
+    /// The colour at texture coordinates (0..1, v up from the bottom edge, clamped to the edge), blended from the four
+    /// nearest pixels. Only pixels made in code can be read; an encoded image throws, saying so.
+    /// </summary>
+    public Color GetPixelBilinear(float u, float v)
+    {
+        if (_pixels is null)
+        {
+            throw new InvalidOperationException($"Texture '{Name}' is not readable: its pixels are decoded by the drawing backend only.");
+        }
+
+        var x = Math.Clamp((u * Width) - 0.5f, 0f, Width - 1);
+        var y = Math.Clamp(((1f - v) * Height) - 0.5f, 0f, Height - 1);
+        int x0 = (int)x, y0 = (int)y;
+        int x1 = Math.Min(x0 + 1, Width - 1), y1 = Math.Min(y0 + 1, Height - 1);
+        var top = Color.Lerp(GetPixel(x0, y0), GetPixel(x1, y0), x - x0);
+        var bottom = Color.Lerp(GetPixel(x0, y1), GetPixel(x1, y1), x - x0);
+        return Color.Lerp(top, bottom, y - y0);
+    }
+
     /// <summary>The pixel at a column and a row counted from the top; only for pixels made in code.</summary>
     public Color GetPixel(int x, int y)
     {

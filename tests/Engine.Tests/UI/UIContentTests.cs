@@ -41,6 +41,18 @@ public sealed class UIContentTests
     }
 
     [Theory]
+    [InlineData("white")]
+    [InlineData("rounded-rect")]
+    [InlineData("circle")]
+    [InlineData("ring")]
+    public void The_shipped_content_names_every_built_in_sprite(string name)
+    {
+        var library = new ContentLibrary(new FolderContentSource(ContentLibrary.DefaultContentFolder()));
+
+        Assert.Same(UIBuiltinSprites.Find(name)!.Texture, library.Load<UISprite>("ui/" + name).Texture);
+    }
+
+    [Theory]
     [InlineData("""{ "kind": "sprite", "image": "ui/missing.png" }""", "no image file \"ui/missing.png\"")]
     [InlineData("""{ "kind": "sprite", "image": "ui/not-png.png" }""", "not a PNG image")]
     [InlineData("""{ "kind": "sprite" }""", "either an \"image\" file or a \"builtin\"")]
@@ -122,5 +134,19 @@ public sealed class UIContentTests
         {
             Directory.Delete(root, recursive: true);
         }
+    }
+
+    [Fact]
+    public void Pixels_made_in_code_read_back_blended_and_encoded_images_say_they_cannot_be_read()
+    {
+        var ring = UIBuiltinSprites.Ring.Texture;
+        var png = UITexture.FromPng(TinyPng.Solid(4, 4, 0, 0, 0), "ui/a.png");
+
+        Assert.Equal(0f, UIBuiltinSprites.Circle.Texture.GetPixelBilinear(0.01f, 0.99f).A, 2);
+        Assert.Equal(1f, UIBuiltinSprites.Circle.Texture.GetPixelBilinear(0.5f, 0.5f).A, 2);
+        Assert.Equal(0.7f, ring.GetPixelBilinear(121f / 128f, 0.5f).A, 1);
+        Assert.Equal(0f, ring.GetPixelBilinear(0.5f, 0.5f).A, 2);
+        var error = Assert.Throws<InvalidOperationException>(() => png.GetPixelBilinear(0.5f, 0.5f));
+        Assert.Contains("not readable", error.Message, StringComparison.Ordinal);
     }
 }
