@@ -1,0 +1,26 @@
+using Nimbo.Core;
+using Paintleap.Engine;
+using Paintleap.Game;
+
+namespace Paintleap.Game.Tests.Flow;
+
+[Collection(GameProcessState.Name)]
+public sealed class BootFlowTests
+{
+    [Fact]
+    public void From_boot_the_loader_shows_the_screens_and_sets_up_the_first_level_without_errors()
+    {
+        using var state = new GameProcessState();
+        using var log = Log.Capture();
+        using var host = new HeadlessHost(new FolderContentSource(ContentLibrary.DefaultContentFolder()));
+        host.World.Boot("boot", typeof(Initialisation).Assembly);
+        host.Step(120);
+
+        var game = Singleton.Get<Game>()!;
+        Assert.Equal(Game.State.Frontend, game.CurrentState);
+        Assert.Equal(game.CurrentScene, host.World.ActiveScene.Name);
+        var ui = host.World.SurvivorScene.FindRoot("game")!.Transform.Find("ui")!.SceneObject;
+        Assert.True(ui.ActiveInHierarchy);
+        Assert.True(!log.Errors.Any(), string.Join("\n", log.Errors));
+    }
+}
