@@ -10,11 +10,8 @@ internal static class GameSession
     public const string BootScene = "boot";
     public const string DemoScene = "demo";
 
-    /// <summary>
-    /// The first scene when none is asked for. The demo shows the drawing at work while the boot scene is
-    /// still empty; it becomes <see cref="BootScene"/> once the game's flow loads its levels from there.
-    /// </summary>
-    public const string DefaultScene = DemoScene;
+    /// <summary>The first scene when none is asked for: the game's own start, which loads the player's level.</summary>
+    public const string DefaultScene = BootScene;
 
     public static IContentSource Content(HostOptions options) =>
         new FolderContentSource(options.ContentFolder ?? ContentLibrary.DefaultContentFolder());

@@ -26,7 +26,7 @@ internal static class WindowHost
         }
 
         var world = GameSession.CreateWorld(options);
-        Log.OpenFile(world.App.PathInDataFolder("paintleap.log"));
+        Log.OpenFileIn(world.App);
         world.Time.TargetFrameRate = options.TargetFrameRate;
         var capture = options.ScreenshotPath is not null;
 
@@ -39,10 +39,10 @@ internal static class WindowHost
             ToggleBorderlessWindowed();
         }
 
-        RaylibFrameDrawer? drawer = null;
+        GameFrameDrawer? drawer = null;
         try
         {
-            drawer = new RaylibFrameDrawer();
+            drawer = new GameFrameDrawer(options.ContentFolder ?? ContentLibrary.DefaultContentFolder());
             world.Drawer = drawer;
             return Loop(world, drawer, options, capture);
         }
@@ -60,7 +60,7 @@ internal static class WindowHost
         }
     }
 
-    private static int Loop(World world, RaylibFrameDrawer drawer, HostOptions options, bool capture)
+    private static int Loop(World world, GameFrameDrawer drawer, HostOptions options, bool capture)
     {
         var input = new RaylibInput();
         input.Poll(world.Input);
@@ -78,7 +78,9 @@ internal static class WindowHost
                 appliedFrameRate = wanted;
             }
 
-            if (IsKeyPressed(KeyboardKey.Escape))
+            // While a text field is being edited, Escape ends the edit instead of the game.
+            var editing = UIInput.Of(world).Focused is not null;
+            if (IsKeyPressed(KeyboardKey.Escape) && !editing)
             {
                 break;
             }
@@ -104,7 +106,7 @@ internal static class WindowHost
             }
             else
             {
-                input.Poll(world.Input);
+                input.Poll(world.Input, spaceTaps: !editing);
                 world.Step(capture ? 1f / 60f : Math.Min(GetFrameTime(), MaxFrameTime));
                 if (++frames == 1)
                 {

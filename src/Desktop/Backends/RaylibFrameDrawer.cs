@@ -59,7 +59,7 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
         var aspect = GetScreenHeight() > 0 ? GetScreenWidth() / (float)GetScreenHeight() : 1f;
         BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(camera.ProjectionMatrixFor(aspect)));
-        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(camera.ViewMatrix));
+        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(ShakenView(world, camera)));
         SetFrameUniforms(RenderSettings.Of(world), camera.Transform.Position);
 
         var draws = 0;
@@ -69,8 +69,26 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
         }
 
         draws += DrawOutlines(registry.Outlines);
+        Rlgl.DrawRenderBatchActive();
+        draws += ParticleDrawer.Draw(world);
         EndMode3D();
         LastDrawCount = draws;
+    }
+
+    /// <summary>
+    /// The camera's view, moved by the haptic shake in the camera's own right and up axes: on the desktop a
+    /// haptic is felt as a short shake of the picture.
+    /// </summary>
+    private static Matrix4x4 ShakenView(World world, Camera camera)
+    {
+        var shake = world.Services.Get<HapticsService>()?.Shake;
+        if (shake is null || !shake.IsShaking)
+        {
+            return camera.ViewMatrix;
+        }
+
+        var offset = shake.CurrentOffset;
+        return camera.ViewMatrix * Matrix4x4.CreateTranslation(-offset.X, -offset.Y, 0f);
     }
 
     public void Dispose()

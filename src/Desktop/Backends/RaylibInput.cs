@@ -31,10 +31,11 @@ internal sealed class RaylibInput
         SpaceKey,
     }
 
-    public void Poll(InputState input)
+    /// <param name="spaceTaps">false while a text field is edited, so that a typed space stays a space.</param>
+    public void Poll(InputState input, bool spaceTaps = true)
     {
         input.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
-        PollPointer(input);
+        PollPointer(input, spaceTaps);
         foreach (var (raylibKey, key) in s_keys)
         {
             if (IsKeyPressed(raylibKey))
@@ -53,7 +54,7 @@ internal sealed class RaylibInput
         }
     }
 
-    private void PollPointer(InputState input)
+    private void PollPointer(InputState input, bool spaceTaps)
     {
         var touching = GetTouchPointCount() > 0;
         var mouse = GetMousePosition();
@@ -65,7 +66,7 @@ internal sealed class RaylibInput
             case PointerSource.None when touching:
                 Press(input, PointerSource.Touch, GetTouchPosition(0));
                 break;
-            case PointerSource.None when IsKeyPressed(KeyboardKey.Space):
+            case PointerSource.None when spaceTaps && IsKeyPressed(KeyboardKey.Space):
                 Press(input, PointerSource.SpaceKey, input.ScreenSize / 2f);
                 break;
             case PointerSource.None:

@@ -1,0 +1,34 @@
+using Paintleap.Engine;
+
+namespace Paintleap.Desktop.Backends;
+
+/// <summary>
+/// The whole picture of a frame: the 3D scene (with particles and the haptic camera shake), then the UI
+/// canvases over it. The canvases are drawn even when the scene has no camera, so the loader's overlay
+/// covers the boot scene too.
+/// </summary>
+public sealed class GameFrameDrawer : IFrameDrawer, IDisposable
+{
+    private readonly RaylibFrameDrawer _scene;
+    private readonly Backends.UI.UIDrawer _ui;
+
+    public GameFrameDrawer(string contentFolder)
+    {
+        _scene = new RaylibFrameDrawer();
+        _ui = new Backends.UI.UIDrawer(contentFolder);
+    }
+
+    public RaylibFrameDrawer Scene => _scene;
+
+    public void Draw(World world)
+    {
+        _scene.Draw(world);
+        _ui.Draw(world);
+    }
+
+    public void Dispose()
+    {
+        _ui.Dispose();
+        _scene.Dispose();
+    }
+}

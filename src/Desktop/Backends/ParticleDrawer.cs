@@ -1,0 +1,31 @@
+using Paintleap.Engine;
+using static Raylib_cs.Raylib;
+
+namespace Paintleap.Desktop.Backends;
+
+/// <summary>
+/// Draws the live particles of every active effect as small low-poly spheres in their colour, inside the
+/// 3D pass (the camera's matrices are already set). Unlit and unfogged: splashes read as bright paint.
+/// </summary>
+internal static class ParticleDrawer
+{
+    public static int Draw(World world)
+    {
+        var drawn = 0;
+        foreach (var effect in world.FindAllActive<ParticleEffect>())
+        {
+            foreach (var particle in effect.Particles)
+            {
+                if (particle.Size <= 0f || particle.Color.A <= 0f)
+                {
+                    continue;
+                }
+
+                DrawSphereEx(particle.Position, particle.Size * 0.5f, 4, 6, RaylibConvert.ToRaylib(particle.Color));
+                drawn++;
+            }
+        }
+
+        return drawn;
+    }
+}
