@@ -23,6 +23,8 @@ internal static class CommandLine
         var frames = new Option<int?>("--frames") { Description = $"Run this many frames, then exit (default with --screenshot or --headless: {HostOptions.DefaultScreenshotFrames})", HelpName = "N" };
         var headless = new Option<bool>("--headless") { Description = "Run the engine without a window and print what each frame would draw" };
         var borderless = new Option<bool>("--borderless") { Description = "Start as a borderless window covering the screen (F11 switches)" };
+        var trace = new Option<bool>("--trace") { Description = "Print a line each time the game's state, level, screen or character changes, and one per leap" };
+        var shots = new Option<DirectoryInfo?>("--shots") { Description = "F9 saves the window as a PNG into this folder", HelpName = "DIR" };
         var fps = new Option<int>("--fps") { Description = "Target frame rate; 0 runs as fast as possible", DefaultValueFactory = _ => 60, HelpName = "N" };
 
         frames.Validators.Add(result =>
@@ -42,7 +44,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Paintleap: tap to leap, paint what you land on.")
         {
-            content, data, size, scene, screenshot, frames, headless, borderless, fps,
+            content, data, size, scene, screenshot, frames, headless, borderless, fps, trace, shots,
         };
         root.Validators.Add(result =>
         {
@@ -66,6 +68,8 @@ internal static class CommandLine
                 ScreenshotPath = parsed.GetValue(screenshot)?.FullName,
                 Frames = parsed.GetValue(frames),
                 Headless = parsed.GetValue(headless),
+                Trace = parsed.GetValue(trace),
+                ShotsFolder = parsed.GetValue(shots)?.FullName,
             });
         });
         return root;

@@ -30,6 +30,12 @@ internal sealed record HostOptions
 
     public bool Headless { get; init; }
 
+    /// <summary>Print the game's changes of state (see <see cref="GameTrace"/>).</summary>
+    public bool Trace { get; init; }
+
+    /// <summary>Where F9 saves screenshots; null: F9 does nothing.</summary>
+    public string? ShotsFolder { get; init; }
+
     /// <summary>Frames to run: as asked, or a default for a screenshot or a headless run.</summary>
     public int? FrameLimit => Frames ?? (ScreenshotPath is not null || Headless ? DefaultScreenshotFrames : null);
 }
