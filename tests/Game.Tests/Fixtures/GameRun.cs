@@ -51,17 +51,21 @@ internal sealed class GameRun : IDisposable
 
     public float RealTime => World.Time.RealTimeSinceStartup;
 
-    /// <summary>Starts the game in a level scene directly, as a designer does; the level is set up in the first frame.</summary>
-    public static GameRun InLevel(IEnumerable<object> level, GameSettings? settings = null, string? dataFolder = null)
+    /// <summary>
+    /// Starts the game directly in a level scene (the first listed, unless named), as a designer does; every
+    /// listed scene holds the same level. The level is set up in the first frame.
+    /// </summary>
+    public static GameRun InLevel(IEnumerable<object> level, GameSettings? settings = null, string? dataFolder = null, string? firstScene = null)
     {
         settings ??= new GameSettings();
         var content = FixtureContent.Create(settings);
-        foreach (var name in settings.Levels.Distinct())
+        var json = Entry.Scene(level);
+        foreach (var name in settings.Levels.Append(firstScene ?? settings.Levels[0]).Distinct())
         {
-            content.AddScene(name, Entry.Scene(level));
+            content.AddScene(name, json);
         }
 
-        return new GameRun(content, settings.Levels[0], dataFolder);
+        return new GameRun(content, firstScene ?? settings.Levels[0], dataFolder);
     }
 
     /// <summary>Starts the game from "boot" with the given level scenes, and waits until the first level shows.</summary>
