@@ -14,7 +14,7 @@ internal static class LevelPieces
     /// The character: a 0.6 × 1 × 0.6 box whose body ignores gravity and carries no spin unless asked, so that
     /// the tests place it by hand. Controller fields override the defaults.
     /// </summary>
-    public static Dictionary<string, object?> Player(float[] position, bool gravity = false, params (string, object?)[] controller)
+    public static Dictionary<string, object?> Character(float[] position, bool gravity = false, params (string, object?)[] controller)
     {
         var fields = new Dictionary<string, object?>
         {

@@ -12,7 +12,7 @@ internal static class Levels
     /// </summary>
     public static List<object> Standard(params object[] extra) =>
     [
-        Player(V(0f, 1.5f, 0f)),
+        Character(V(0f, 1.5f, 0f)),
         Paintable("A", V(0f, 0.5f, 3f)),
         Paintable("B", V(3f, 0.5f, 3f)),
         Floor(V(0f, -0.1f, 0f)),
