@@ -63,6 +63,6 @@ internal static class LevelPieces
     public static Dictionary<string, object?> Finish(float[] position, float[] size, params (string, object?)[] finish) =>
         Object("Finish", position, components: [Component("Collider", ("size", size), ("isTrigger", true)), Component("Finish", finish)]);
 
-    /// <summary>An "Outline" child carrying an outline effect (it outlines its parent).</summary>
-    public static Dictionary<string, object?> Outline() => Object("Outline", components: [Component("OutlineEffect")]);
+    /// <summary>A child carrying an outline effect, which outlines its parent; paintables look for the name "Outline".</summary>
+    public static Dictionary<string, object?> Outline(string name = "Outline") => Object(name, components: [Component("OutlineEffect")]);
 }
