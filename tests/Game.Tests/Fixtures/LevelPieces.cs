@@ -14,7 +14,7 @@ internal static class LevelPieces
     /// The character: a 0.6 × 1 × 0.6 box whose body ignores gravity and carries no spin unless asked, so that
     /// the tests place it by hand. Controller fields override the defaults.
     /// </summary>
-    public static Dictionary<string, object?> Character(float[] position, bool gravity = false, params (string, object?)[] controller)
+    public static Dictionary<string, object?> Character(float[] position, IEnumerable<object>? children = null, params (string, object?)[] controller)
     {
         var fields = new Dictionary<string, object?>
         {
@@ -35,10 +35,10 @@ internal static class LevelPieces
 
         return Object(PlayerName, position, components:
         [
-            Component("RigidBody", ("affectedByGravity", gravity)),
+            Component("RigidBody", ("affectedByGravity", false)),
             Component("Collider", ("size", V(0.6f, 1f, 0.6f))),
             Component("Controller", fields.Select(f => (f.Key, f.Value)).ToArray()),
-        ]);
+        ], children: children);
     }
 
     /// <summary>A paintable unit box at a position (its centre), with Paintable fields overriding the defaults.</summary>
