@@ -82,14 +82,9 @@ internal sealed class GameRun : IDisposable
         return run;
     }
 
-    public SceneObject Object(string path)
-    {
-        var slash = path.IndexOf('/');
-        var root = World.ActiveScene.FindRoot(slash < 0 ? path : path[..slash]) ?? throw new ArgumentException($"no root for {path}");
-        return slash < 0 ? root : root.Transform.Find(path[(slash + 1)..])?.SceneObject ?? throw new ArgumentException($"no object at {path}");
-    }
+    public SceneObject Object(string path) => Lookup.Object(World, path);
 
-    public T Get<T>(string path) where T : class => Object(path).Get<T>() ?? throw new ArgumentException($"no {typeof(T).Name} at {path}");
+    public T Get<T>(string path) where T : class => Lookup.Get<T>(World, path);
 
     public SceneObject Screen(string path) => GameObject.Find("ui/" + path)?.SceneObject ?? throw new ArgumentException($"no screen object {path}");
 

@@ -19,14 +19,9 @@ internal sealed class SceneRun : IDisposable
 
     public World World => Host.World;
 
-    public SceneObject Object(string path)
-    {
-        var slash = path.IndexOf('/');
-        var root = World.ActiveScene.FindRoot(slash < 0 ? path : path[..slash]) ?? throw new ArgumentException($"no root for {path}");
-        return slash < 0 ? root : root.Transform.Find(path[(slash + 1)..])?.SceneObject ?? throw new ArgumentException($"no object at {path}");
-    }
+    public SceneObject Object(string path) => Lookup.Object(World, path);
 
-    public T Get<T>(string path) where T : class => Object(path).Get<T>() ?? throw new ArgumentException($"no {typeof(T).Name} at {path}");
+    public T Get<T>(string path) where T : class => Lookup.Get<T>(World, path);
 
     /// <summary>Runs frames until the condition holds; returns the seconds that took.</summary>
     public float SecondsUntil(Func<bool> condition, int maxFrames = 600)

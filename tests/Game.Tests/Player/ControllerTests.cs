@@ -127,6 +127,32 @@ public sealed class ControllerTests
         Assert.False(run.Player.CanMove);
     }
 
+    [Fact]
+    public void Taps_do_nothing_while_the_loader_works_and_start_the_level_once_it_is_done()
+    {
+        using var run = GameRun.InLevel(Levels.Standard(), new GameSettings { Levels = ["a", "b"] });
+        run.Tap();
+        run.Game.SendEvent(Game.Event.Win);
+        run.StepSeconds(0.5f);
+        run.Click("victory/ContinueButton");
+        run.Haptics.ClearRecord();
+
+        var taps = 0;
+        while (run.LoaderBlocks)
+        {
+            run.Tap();
+            taps++;
+            Assert.NotEqual(Game.State.Playing, run.Game.CurrentState);
+        }
+
+        Assert.True(taps > 5);
+        Assert.Equal(0, run.HeavyHaptics);
+        Assert.Equal("b", run.World.ActiveScene.Name);
+        run.Tap();
+        Assert.Equal(Game.State.Playing, run.Game.CurrentState);
+        Assert.Equal(1, run.HeavyHaptics);
+    }
+
     private static List<object> TwoTargetsAndAGroup() =>
     [
         Character(V(0f, 1.5f, 0f)),
