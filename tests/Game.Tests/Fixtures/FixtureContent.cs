@@ -12,6 +12,9 @@ internal static class FixtureContent
 {
     public const string PaintMaterial = "materials/paint";
 
+    /// <summary>An animator with the character's states, triggers and floats, holding still in each.</summary>
+    public const string Poses = "animations/poses";
+
     /// <summary>The effect templates the fixture player copies; their copies keep these names.</summary>
     public const string Splat = "Splat";
     public const string Death = "Death";
@@ -41,6 +44,16 @@ internal static class FixtureContent
                 shader = "Paint",
                 properties = new Dictionary<string, object> { ["_BaseColor"] = "#3D7BE0", ["_CutoffHeight"] = 0f },
             }));
+        source.AddResource(Poses, Json(new
+        {
+            kind = "animator",
+            defaultState = "Idle",
+            floats = new { LeftRight = 0f, UpDown = 0f },
+            triggers = new[] { "Win" },
+            clips = new { still = new { duration = 1f, loop = true, tracks = new { } } },
+            states = new { Idle = new { clip = "still" }, Launch = new { clip = "still" }, Land = new { clip = "still" }, Win = new { clip = "still" } },
+            transitions = new[] { new { from = "any", to = "Win", trigger = "Win" } },
+        }));
         foreach (var effect in new[] { Splat, Death, SideLand, Splash })
         {
             source.AddResource("fx/" + effect, ObjectResource(Object(effect, components:

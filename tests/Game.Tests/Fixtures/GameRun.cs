@@ -112,7 +112,9 @@ internal sealed class GameRun : IDisposable
     public void Touch(string path)
     {
         var bounds = Object(path).Get<Collider>()!.Bounds;
-        Place(new Vector3(bounds.Center.X, bounds.Max.Y + LevelPieces.PlayerHalfHeight - 0.02f, bounds.Center.Z));
+        var own = Player.SceneObject.Get<Collider>()!.Bounds;
+        var halfHeight = (own.Max.Y - own.Min.Y) / 2f;
+        Place(new Vector3(bounds.Center.X, bounds.Max.Y + halfHeight - 0.02f, bounds.Center.Z));
         Step();
     }
 

@@ -7,14 +7,12 @@ internal static class LevelPieces
 {
     public const string PlayerName = "Player";
 
-    /// <summary>Half the height of the character's box.</summary>
-    public const float PlayerHalfHeight = 0.5f;
-
     /// <summary>
     /// The character: a 0.6 × 1 × 0.6 box whose body ignores gravity and carries no spin unless asked, so that
     /// the tests place it by hand. Controller fields override the defaults.
     /// </summary>
-    public static Dictionary<string, object?> Character(float[] position, IEnumerable<object>? children = null, params (string, object?)[] controller)
+    public static Dictionary<string, object?> Character(float[] position, IEnumerable<object>? children = null,
+        IEnumerable<object>? extraComponents = null, params (string, object?)[] controller)
     {
         var fields = new Dictionary<string, object?>
         {
@@ -38,6 +36,7 @@ internal static class LevelPieces
             Component("RigidBody", ("affectedByGravity", false)),
             Component("Collider", ("size", V(0.6f, 1f, 0.6f))),
             Component("Controller", fields.Select(f => (f.Key, f.Value)).ToArray()),
+            .. extraComponents ?? [],
         ], children: children);
     }
 
