@@ -45,9 +45,6 @@ public sealed class MovementTrigger : Behaviour
                 {
                     rb.IsKinematic = false;
                     rb.ContinuousCollision = true;
-                    // The switch drops the move the last step asked for, which would leave the body a step
-                    // short of its destination: it starts falling from the destination itself.
-                    rb.Position = to;
                 }
             })
             .Start(this);
