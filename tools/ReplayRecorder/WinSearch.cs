@@ -39,7 +39,7 @@ public sealed class WinSearch
     public float FurthestZ { get; private set; } = float.NegativeInfinity;
 
     /// <summary>Runs allowed per level before the search gives up.</summary>
-    public int Budget { get; set; } = 600;
+    public int Budget { get; set; } = 3000;
 
     /// <summary>Frames after the settling point at which a tap is tried, in order.</summary>
     public int[] Waits { get; set; } = [6, 12, 20, 30, 3, 45, 60, 0, 80, 100, 9, 16, 25, 38, 52, 70, 90, 120, 150, 180];
@@ -84,17 +84,38 @@ public sealed class WinSearch
         }
     }
 
-    private List<int>? Extend(List<int> taps, int ready, int depth, float progress)
+    /// <summary>Taps to try after the character settles: single taps after each wait, then taps with a second one in the air.</summary>
+    private IEnumerable<int[]> Candidates(int ready)
     {
         foreach (var wait in Waits)
+        {
+            yield return [ready + wait];
+        }
+
+        foreach (var wait in Waits.Take(8))
+        {
+            foreach (var second in AirTaps)
+            {
+                yield return [ready + wait, ready + wait + second];
+            }
+        }
+    }
+
+    /// <summary>Frames after a jump at which a second tap relaunches the character in the air.</summary>
+    public int[] AirTaps { get; set; } = [22, 18, 26, 14, 30];
+
+    private List<int>? Extend(List<int> taps, int ready, int depth, float progress)
+    {
+        foreach (var jump in Candidates(ready))
         {
             if (Evaluations >= Budget)
             {
                 return null;
             }
 
-            var tap = ready + wait;
-            var candidate = new List<int>(taps) { tap };
+            var tap = jump[^1];
+            var candidate = new List<int>(taps);
+            candidate.AddRange(jump);
             var run = Run(candidate, tap + FlightLimit + SettleLimit);
             if (run.FirstFrameIn(Game.State.Victory) >= 0)
             {
