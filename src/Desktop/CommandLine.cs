@@ -23,6 +23,12 @@ internal static class CommandLine
         var frames = new Option<int?>("--frames") { Description = $"Run this many frames, then exit (default with --screenshot or --headless: {HostOptions.DefaultScreenshotFrames})", HelpName = "N" };
         var headless = new Option<bool>("--headless") { Description = "Run the engine without a window and print what each frame would draw" };
         var borderless = new Option<bool>("--borderless") { Description = "Start as a borderless window covering the screen (F11 switches)" };
+        var taps = new Option<int[]>("--taps")
+        {
+            Description = "Tap the middle of the window on these frames (counted from 0), e.g. to replay a recorded sequence before a screenshot",
+            HelpName = "FRAME,FRAME,...",
+            CustomParser = ParseFrames,
+        };
         var fps = new Option<int>("--fps") { Description = "Target frame rate; 0 runs as fast as possible", DefaultValueFactory = _ => 60, HelpName = "N" };
 
         frames.Validators.Add(result =>
@@ -42,7 +48,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Paintleap: tap to leap, paint what you land on.")
         {
-            content, data, size, scene, screenshot, frames, headless, borderless, fps,
+            content, data, size, scene, screenshot, frames, headless, borderless, fps, taps,
         };
         root.Validators.Add(result =>
         {
@@ -66,9 +72,28 @@ internal static class CommandLine
                 ScreenshotPath = parsed.GetValue(screenshot)?.FullName,
                 Frames = parsed.GetValue(frames),
                 Headless = parsed.GetValue(headless),
+                Taps = parsed.GetValue(taps) ?? [],
             });
         });
         return root;
+    }
+
+    private static int[] ParseFrames(ArgumentResult result)
+    {
+        var text = string.Join(",", result.Tokens.Select(t => t.Value));
+        var frames = new List<int>();
+        foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
+            {
+                result.AddError($"--taps takes frame numbers separated by commas, such as 30,95,160 (not \"{text}\")");
+                return [];
+            }
+
+            frames.Add(frame);
+        }
+
+        return frames.ToArray();
     }
 
     private static (int, int) ParseSize(ArgumentResult result)
