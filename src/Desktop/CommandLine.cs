@@ -25,6 +25,12 @@ internal static class CommandLine
         var borderless = new Option<bool>("--borderless") { Description = "Start as a borderless window covering the screen (F11 switches)" };
         var trace = new Option<bool>("--trace") { Description = "Print a line each time the game's state, level, screen or character changes, and one per leap" };
         var shots = new Option<DirectoryInfo?>("--shots") { Description = "F9 saves the window as a PNG into this folder", HelpName = "DIR" };
+        var taps = new Option<int[]>("--taps")
+        {
+            Description = "Tap the middle of the window on these frames (counted from 0), e.g. to replay a recorded sequence before a screenshot",
+            HelpName = "FRAME,FRAME,...",
+            CustomParser = ParseFrames,
+        };
         var fps = new Option<int>("--fps") { Description = "Target frame rate; 0 runs as fast as possible", DefaultValueFactory = _ => 60, HelpName = "N" };
 
         frames.Validators.Add(result =>
@@ -44,7 +50,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Paintleap: tap to leap, paint what you land on.")
         {
-            content, data, size, scene, screenshot, frames, headless, borderless, fps, trace, shots,
+            content, data, size, scene, screenshot, frames, headless, borderless, fps, taps, trace, shots,
         };
         root.Validators.Add(result =>
         {
@@ -70,9 +76,28 @@ internal static class CommandLine
                 Headless = parsed.GetValue(headless),
                 Trace = parsed.GetValue(trace),
                 ShotsFolder = parsed.GetValue(shots)?.FullName,
+                Taps = parsed.GetValue(taps) ?? [],
             });
         });
         return root;
+    }
+
+    private static int[] ParseFrames(ArgumentResult result)
+    {
+        var text = string.Join(",", result.Tokens.Select(t => t.Value));
+        var frames = new List<int>();
+        foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
+            {
+                result.AddError($"--taps takes frame numbers separated by commas, such as 30,95,160 (not \"{text}\")");
+                return [];
+            }
+
+            frames.Add(frame);
+        }
+
+        return frames.ToArray();
     }
 
     private static (int, int) ParseSize(ArgumentResult result)

@@ -36,6 +36,9 @@ internal sealed record HostOptions
     /// <summary>Where F9 saves screenshots; null: F9 does nothing.</summary>
     public string? ShotsFolder { get; init; }
 
+    /// <summary>Frames (from 0) on which the middle of the window is tapped.</summary>
+    public IReadOnlyList<int> Taps { get; init; } = [];
+
     /// <summary>Frames to run: as asked, or a default for a screenshot or a headless run.</summary>
     public int? FrameLimit => Frames ?? (ScreenshotPath is not null || Headless ? DefaultScreenshotFrames : null);
 }

@@ -71,6 +71,7 @@ internal static class WindowHost
         var frames = 0L;
         var trace = options.Trace ? new GameTrace(Console.Out) : null;
         var shots = 0;
+        var taps = new HashSet<int>(options.Taps);
         while (!WindowShouldClose())
         {
             var wanted = capture ? 0 : Math.Max(0, world.Time.TargetFrameRate);
@@ -109,6 +110,7 @@ internal static class WindowHost
             else
             {
                 input.Poll(world.Input, spaceTaps: !editing);
+                ScriptedTap(world.Input, taps, frames);
                 world.Step(capture ? 1f / 60f : Math.Min(GetFrameTime(), MaxFrameTime));
                 if (++frames == 1)
                 {
@@ -145,6 +147,24 @@ internal static class WindowHost
         }
 
         return 0;
+    }
+
+    /// <summary>Presses the pointer in the middle of the window on a scripted frame and lets it go on the next.</summary>
+    private static void ScriptedTap(InputState input, HashSet<int> taps, long frame)
+    {
+        if (taps.Count == 0)
+        {
+            return;
+        }
+
+        if (taps.Contains((int)frame))
+        {
+            input.PressPointer(input.ScreenSize / 2f);
+        }
+        else if (taps.Contains((int)frame - 1))
+        {
+            input.ReleasePointer();
+        }
     }
 
     private static bool SaveScreen(string path)

@@ -1,0 +1,46 @@
+using Paintleap.Engine;
+using Paintleap.Game;
+
+namespace Paintleap.Game.Tests.ShippedLevels;
+
+public sealed class LevelCheckTests
+{
+    private const string Player = """{ "kind": "object", "object": { "name": "Player", "components": [ { "type": "Controller" } ] } }""";
+
+    private const string Box = """
+        { "name": "Box", "components": [ { "type": "MeshRenderer", "materials": [ { "resource": "paint" } ] }, { "type": "Paintable" } ] }
+        """;
+
+    private const string Finish = """{ "name": "Finish", "components": [ { "type": "Collider", "isTrigger": true }, { "type": "Finish" } ] }""";
+
+    private const string Paint = """{ "kind": "material", "shader": "Paint", "properties": { "_CutoffHeight": 0 } }""";
+
+    [Fact]
+    public void Every_listed_level_is_sound()
+    {
+        var content = new ContentLibrary(new FolderContentSource(ContentLibrary.DefaultContentFolder()));
+        var balance = content.Load<BalanceData>(BalanceData.ResourceName);
+
+        Assert.Empty(LevelCheck.CheckAll(content, balance));
+        Assert.True(balance.Levels.Count >= 15, "fewer than 15 levels are listed");
+        Assert.InRange(balance.FirstRepeatableLevel, 1, balance.Levels.Count - 2);
+    }
+
+    [Theory]
+    [InlineData("no player", $$"""{ "objects": [ {{Box}}, {{Finish}} ] }""", "exactly one Controller")]
+    [InlineData("two players", $$"""{ "objects": [ { "name": "A", "prefab": "player" }, { "name": "B", "prefab": "player" }, {{Box}}, {{Finish}} ] }""", "found 2")]
+    [InlineData("no finish", $$"""{ "objects": [ { "name": "Player", "prefab": "player" }, {{Box}} ] }""", "no Finish")]
+    [InlineData("missing resource", $$"""{ "objects": [ { "name": "Player", "prefab": "player" }, {{Box}}, {{Finish}}, { "name": "Rock", "prefab": "rocks/big" } ] }""", "rocks/big")]
+    [InlineData("missing reference", $$"""{ "objects": [ { "name": "Player", "prefab": "player" }, {{Box}}, {{Finish}}, { "name": "Cam", "components": [ { "type": "CameraTarget", "objectToFollow": { "ref": "Hero" } } ] } ] }""", "Hero")]
+    public void A_broken_level_is_reported_with_its_file(string what, string scene, string problem)
+    {
+        var source = new MemoryContentSource().AddResource("player", Player).AddResource("paint", Paint).AddScene("broken", scene);
+
+        var problems = LevelCheck.Check(new ContentLibrary(source), "broken");
+
+        var report = string.Join("\n", problems);
+        Assert.True(problems.Count == 1, $"{what}: {report}");
+        Assert.Contains("scenes/broken.scene.json", report);
+        Assert.Contains(problem, report);
+    }
+}

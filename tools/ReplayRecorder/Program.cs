@@ -1,0 +1,65 @@
+using System.Globalization;
+using Paintleap.Engine;
+using Paintleap.Game;
+using ReplayRecording;
+
+// Records, for each level, a tap sequence that wins and one that lands on the floor, by searching with the
+// headless engine, and writes them beside the level as LEVEL.replay.json.
+//   replay-recorder [LEVEL...] [--content=DIR]        record the named levels (default: all listed levels)
+//   replay-recorder --verbose LEVEL                  also print where each winning jump landed
+//   replay-recorder --probe LEVEL TAP,TAP,... [FRAMES] print the character's path for a tap sequence
+var contentFolder = args.FirstOrDefault(a => a.StartsWith("--content=", StringComparison.Ordinal))?["--content=".Length..]
+                    ?? ContentLibrary.DefaultContentFolder();
+var verbose = args.Contains("--verbose");
+var rest = args.Where(a => !a.StartsWith("--content=", StringComparison.Ordinal) && a != "--verbose").ToList();
+Log.ConsoleEnabled = false;
+var source = new FolderContentSource(contentFolder);
+
+if (rest.Count > 0 && rest[0] == "--probe")
+{
+    var taps = rest.Count > 2 && rest[2].Length > 0 && rest[2] != "-"
+        ? rest[2].Split(',').Select(t => int.Parse(t, CultureInfo.InvariantCulture)).ToList()
+        : new List<int>();
+    var frames = rest.Count > 3 ? int.Parse(rest[3], CultureInfo.InvariantCulture) : 400;
+    Probe.Print(PlayThrough.Run(source, rest[1], taps, frames, stopAtOutcome: false), taps);
+    return 0;
+}
+
+var levels = rest.Count > 0 ? rest : new ContentLibrary(source).Load<BalanceData>(BalanceData.ResourceName).Levels.ToList();
+var failed = 0;
+foreach (var level in levels)
+{
+    var problems = LevelCheck.Check(new ContentLibrary(source), level);
+    if (problems.Count > 0)
+    {
+        problems.ForEach(Console.Error.WriteLine);
+        failed++;
+        continue;
+    }
+
+    var started = DateTime.UtcNow;
+    var search = new WinSearch(source, level);
+    var win = search.FindWin();
+    var loss = win is null ? null : search.FindLoss(win);
+    var seconds = (DateTime.UtcNow - started).TotalSeconds;
+    if (win is null || loss is null)
+    {
+        Console.Error.WriteLine($"{level}: no {(win is null ? "winning" : "losing")} sequence found ({search.Evaluations} runs, {seconds:0.0} s); " +
+                                $"furthest z {search.FurthestZ:0.00} with taps {string.Join(",", search.Furthest)}");
+        failed++;
+        continue;
+    }
+
+    if (verbose)
+    {
+        Probe.Summarise(PlayThrough.Run(source, level, win.Taps, win.Frames), win.Taps);
+    }
+
+    var replay = new LevelReplay { Scene = level, Win = win, Loss = loss };
+    var path = Path.Combine(contentFolder, "scenes", LevelReplay.FileName(level));
+    replay.Write(path);
+    Console.WriteLine($"{level}: win with {win.Taps.Count} taps in {win.Frames} frames, loss in {loss.Frames} frames " +
+                      $"({search.Evaluations} runs, {seconds:0.0} s) -> {path}");
+}
+
+return failed == 0 ? 0 : 1;
