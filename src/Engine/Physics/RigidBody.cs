@@ -63,12 +63,21 @@ public sealed class RigidBody : Component
                 return;
             }
 
+            // A move asked for before the switch still ends where it was asked to: the body leaves the
+            // kinematic path from its last target, not from a step short of it.
+            var pendingPosition = MoveTargetPosition;
+            var pendingRotation = MoveTargetRotation;
             isKinematic = value;
             MoveTargetPosition = null;
             MoveTargetRotation = null;
             if (Link is { } link)
             {
                 Physics!.ApplyMotion(link);
+            }
+
+            if (pendingPosition is not null || pendingRotation is not null)
+            {
+                Teleport(pendingPosition ?? Position, pendingRotation ?? Rotation);
             }
         }
     }

@@ -37,6 +37,22 @@ public sealed class RoutineScheduler
 
         routine.SuspendedFrame = _time.FrameCount;
         routine.SuspendedPhysicsStep = _time.PhysicsStepCount;
+
+        // The shared waits come first and by identity: tweens yield them every step.
+        if (ReferenceEquals(wait, Wait.EndOfFrame))
+        {
+            routine.WaitKind = RoutineWaitKind.EndOfFrame;
+            _endOfFrameWaits.Add(routine);
+            return;
+        }
+
+        if (ReferenceEquals(wait, Wait.PhysicsStep))
+        {
+            routine.WaitKind = RoutineWaitKind.PhysicsStep;
+            _physicsWaits.Add(routine);
+            return;
+        }
+
         routine.Condition = null;
         switch (wait)
         {

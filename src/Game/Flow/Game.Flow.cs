@@ -56,12 +56,25 @@ public sealed partial class Game
                 analytics.LevelFinished(success: true, score: 0f, levelText, new Dictionary<string, object>());
                 world.Preferences.SetInt(PlayerLevelKey, PlayerLevel + 1);
                 world.Preferences.Save();
-                _ = new Future(this, Data.WinScreenDelay, () => ui.OnWin(LoadNextLevel, LoadCurrentLevel), false);
+                _ = new Future(this, Data.WinScreenDelay, () => ShowOutcome(State.Victory, () => ui.OnWin(LoadNextLevel, LoadCurrentLevel)), false);
                 break;
             case State.Loss:
                 analytics.LevelFinished(success: false, score: 0f, levelText, new Dictionary<string, object>());
-                _ = new Future(this, Data.LoseScreenDelay, () => ui.OnLose(LoadCurrentLevel), false);
+                _ = new Future(this, Data.LoseScreenDelay, () => ShowOutcome(State.Loss, () => ui.OnLose(LoadCurrentLevel)), false);
                 break;
+        }
+    }
+
+    /// <summary>
+    /// Opens the end screen of an outcome once its delay is over, unless the outcome is no longer in force:
+    /// a debug level skip during the delay has already set up another level, and an end screen over it
+    /// would offer a continue that skips that level's set-up.
+    /// </summary>
+    private void ShowOutcome(State outcome, Action open)
+    {
+        if (CurrentState == outcome)
+        {
+            open();
         }
     }
 }

@@ -18,9 +18,13 @@ public sealed partial class Game
     /// <summary>The level's paintable units: a loose paintable, or the group object standing for its pieces.</summary>
     internal IReadOnlyList<SceneObject> PaintableUnits => allObjects;
 
+    /// <summary>How many times a level has been set up since start-up (a level command may set one up twice).</summary>
+    internal int LevelSetUps { get; private set; }
+
     /// <summary>Sets up the loaded level: player, finish, paintable units, tuning and outline look.</summary>
     private void InitialiseLevel()
     {
+        LevelSetUps++;
         player = world.FindActive<Controller>();
         if (player is null)
         {

@@ -38,7 +38,9 @@ public sealed class Paintable : Behaviour
     [Authored]
     private List<Material> materialsToChange = new();
 
-    private Material[] materials = [];
+    // Slot i stays slot i of the renderer, empty slots included, so that authored indexes keep pointing at
+    // the materials they were written for.
+    private Material?[] materials = [];
     private float initialH;
     private bool fullDone;
     private bool partialDone;
@@ -48,7 +50,7 @@ public sealed class Paintable : Behaviour
     protected override void OnCreated()
     {
         var renderer = SceneObject.Get<MeshRenderer>();
-        materials = renderer is null ? [] : renderer.Materials.Where(m => m is not null).Select(m => m!).ToArray();
+        materials = renderer is null ? [] : renderer.Materials;
         ReadCurrentHeight();
         if (mainMaterialIndex < 0 || mainMaterialIndex >= materials.Length)
         {
@@ -72,12 +74,11 @@ public sealed class Paintable : Behaviour
     /// <summary>The colour of the main material ("_Albedo", else "_BaseColor"); red when the index is wrong.</summary>
     public Color GetMainColor()
     {
-        if (mainMaterialIndex < 0 || mainMaterialIndex >= materials.Length)
+        if (mainMaterialIndex < 0 || mainMaterialIndex >= materials.Length || materials[mainMaterialIndex] is not { } material)
         {
             return new Color(1f, 0f, 0f, 1f);
         }
 
-        var material = materials[mainMaterialIndex];
         return material.HasProperty("_Albedo") ? material.GetColor("_Albedo") : material.GetColor("_BaseColor");
     }
 
@@ -151,7 +152,7 @@ public sealed class Paintable : Behaviour
     {
         foreach (var material in materials)
         {
-            if (material.HasProperty(CutoffHeight))
+            if (material is not null && material.HasProperty(CutoffHeight))
             {
                 initialH = material.GetFloat(CutoffHeight);
                 return;
@@ -163,7 +164,7 @@ public sealed class Paintable : Behaviour
     {
         foreach (var material in materials)
         {
-            if (material.HasProperty(CutoffHeight))
+            if (material is not null && material.HasProperty(CutoffHeight))
             {
                 material.SetFloat(CutoffHeight, height);
             }

@@ -6,7 +6,8 @@ namespace Nimbo.Core;
 /// Hides a scene change behind a full-screen overlay: fades it in, loads the scene in the background while a
 /// spinner turns, fades it out, and calls back on faded-out, on loaded and on faded-in, in that order.
 /// Touches are blocked for the whole sequence. Fades and spinner run in real time, so a frozen game time
-/// does not stall a load.
+/// does not stall a load. A scene that cannot be loaded is logged and the overlay fades back out over the
+/// scenes as they were, without the on-loaded and on-faded-in callbacks.
 /// </summary>
 public sealed class AsyncLevelLoader : Behaviour
 {
@@ -74,10 +75,20 @@ public sealed class AsyncLevelLoader : Behaviour
         {
             yield return Wait.EndOfFrame;
         }
-        while (!load.IsDone);
+        while (!load.IsDone && !load.Failed);
 
         Loading = false;
-        on_loaded?.Invoke();
+        if (load.Failed)
+        {
+            // Waiting on would leave the player behind an opaque overlay that swallows every touch. The scenes
+            // below are as they were, so show them again; the callbacks that promise a new scene do not run.
+            Log.Error($"The loader could not load the scene \"{scene}\" and shows the current one again: {load.Error}", this);
+        }
+        else
+        {
+            on_loaded?.Invoke();
+        }
+
         spin?.Stop();
         new Tween(1f, 0f, fadeTime).Linear().Unscaled().OnUpdate(SetAlpha).Start(this);
         do
@@ -86,7 +97,11 @@ public sealed class AsyncLevelLoader : Behaviour
         }
         while (fader is not null && fader.Alpha > 0f);
 
-        on_faded_in?.Invoke();
+        if (!load.Failed)
+        {
+            on_faded_in?.Invoke();
+        }
+
         SetBlocking(false);
     }
 

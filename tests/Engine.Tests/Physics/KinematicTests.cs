@@ -28,6 +28,23 @@ public class KinematicTests
     }
 
     [Fact]
+    public void Switching_to_dynamic_with_a_move_pending_leaves_the_body_at_the_move_target()
+    {
+        using var scene = new PhysicsFixture();
+        var mover = scene.Body("mover", Vector3.Zero);
+        mover.IsKinematic = true;
+        var target = new Vector3(1f, 2f, 3f);
+
+        mover.MovePosition(target);
+        mover.IsKinematic = false;
+
+        Assert.Equal(target, mover.Position);
+        scene.Host.Step(30);
+        Assert.True(mover.Transform.Position.Y < target.Y, "once dynamic, the body falls from the target");
+        Assert.Equal(target.X, mover.Transform.Position.X, 3);
+    }
+
+    [Fact]
     public void A_kinematic_mover_pushes_a_resting_crate_and_keeps_to_its_path()
     {
         using var scene = new PhysicsFixture();

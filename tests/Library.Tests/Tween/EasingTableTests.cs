@@ -2,9 +2,10 @@ namespace Nimbo.Core.Tests.Tweening;
 
 /// <summary>
 /// Each easing function against its curve evaluated afresh in double precision (<see cref="EasingReference"/>)
-/// over a pass, for a unit range and for an offset, reversed, longer one. Tolerance: 1e-5 of the value's size
-/// (absolute below 1), which single-precision evaluation meets with a wide margin (the worst error over a fine sweep is 2.2e-6,
-/// in the elastic curves, whose sine argument grows to about 20) and which any wrong term or constant misses by far.
+/// over a pass, for a unit range and for offset, reversed and other-length ones. Tolerance: 1e-5 of the value's
+/// size (absolute below 1). Single-precision evaluation meets it with a wide margin (the worst error over a fine
+/// sweep is 2.2e-6, in the elastic curves, whose sine argument grows to about 20); a wrong term or constant
+/// misses it by far.
 /// The points keep clear of the bounce curve's landings, where float and double may take different arcs.
 /// </summary>
 public class EasingTableTests

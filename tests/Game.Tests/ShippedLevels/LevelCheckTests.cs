@@ -1,7 +1,7 @@
 using Paintleap.Engine;
 using Paintleap.Game;
 
-namespace Paintleap.Game.Tests.Levels;
+namespace Paintleap.Game.Tests.ShippedLevels;
 
 public sealed class LevelCheckTests
 {

@@ -1,7 +1,7 @@
 using Paintleap.Engine;
 using Paintleap.Game;
 
-namespace Paintleap.Game.Tests.Levels;
+namespace Paintleap.Game.Tests.ShippedLevels;
 
 /// <summary>
 /// Every listed level is winnable and losable: its recorded taps, replayed headless in a fresh world, reach

@@ -1,0 +1,19 @@
+namespace Paintleap.Game.Tests.Fixtures;
+
+/// <summary>The authored values of the fixture's game object and tuning record.</summary>
+internal sealed record GameSettings
+{
+    public string[] Levels { get; init; } = ["level"];
+
+    public int FirstRepeatableLevel { get; init; }
+
+    public bool Debug { get; init; } = true;
+
+    public float WinScreenDelay { get; init; } = 0.5f;
+
+    public float LoseScreenDelay { get; init; } = 0.5f;
+
+    public float FadeTime { get; init; } = 0.1f;
+
+    public float DefaultGravity { get; init; } = -20f;
+}

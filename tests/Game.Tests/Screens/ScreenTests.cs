@@ -1,0 +1,124 @@
+using System.Globalization;
+using System.Numerics;
+using Paintleap.Engine;
+using Paintleap.Game.Tests.Fixtures;
+using static Paintleap.Game.Tests.Fixtures.Entry;
+using static Paintleap.Game.Tests.Fixtures.LevelPieces;
+
+namespace Paintleap.Game.Tests.Screens;
+
+[Collection(GameProcessState.Name)]
+public sealed class ScreenTests
+{
+    private static readonly GameSettings ThreeLevels = new() { Levels = ["a", "b", "c"] };
+
+    [Fact]
+    public void Only_the_first_press_on_an_end_screen_acts()
+    {
+        using var run = GameRun.InLevel(Levels.Standard(), ThreeLevels);
+        run.Tap();
+        run.Game.SendEvent(Game.Event.Win);
+        run.StepSeconds(0.5f);
+        var setUps = run.Game.LevelSetUps;
+
+        run.Click("victory/ContinueButton");
+        run.Click("victory/ContinueButton");
+        run.Step();
+        run.Click("victory/RetryButton");
+        run.FinishLoading();
+
+        Assert.Equal(1, run.Game.PlayerLevel);
+        Assert.Equal("b", run.World.ActiveScene.Name);
+        Assert.Equal(1, run.Game.LevelSetUps - setUps);
+    }
+
+    [Theory]
+    [InlineData(1, 8, "12% 物体被上色")]
+    [InlineData(3, 8, "38% 物体被上色")]
+    [InlineData(2, 3, "67% 物体被上色")]
+    [InlineData(3, 3, "100% 物体被上色")]
+    public void The_victory_screen_shows_the_painted_share_rounded_half_to_even(int painted, int total, string expected)
+    {
+        var level = new List<object> { Character(V(0f, 1.5f, 0f)) };
+        level.AddRange(Enumerable.Range(0, total).Select(i => Paintable($"P{i}", V(2f * i, 0.5f, 3f))));
+        using var culture = new CultureScope(CultureInfo.InvariantCulture);
+        using var run = GameRun.InLevel(level);
+        for (var i = 0; i < painted; i++)
+        {
+            run.Get<Paintable>($"P{i}").Paint();
+        }
+
+        run.Game.SendEvent(Game.Event.Play);
+        run.Game.SendEvent(Game.Event.Win);
+        run.StepSeconds(0.5f);
+
+        Assert.Equal(expected, run.Screen("victory/Completion").Get<UIText>()!.Text);
+        Assert.True(run.Screen("victory").ActiveSelf);
+        Assert.False(run.Screen("game").ActiveSelf);
+        Assert.True(run.Screen("victory/Confetti").Get<ParticleEffect>()!.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData("a", Game.Event.Win, "1", "victory")]
+    [InlineData("c", Game.Event.Lose, "3", "loss")]
+    public void The_play_screen_counts_from_1_and_shows_restart_and_progress_only_while_playing(
+        string scene, Game.Event outcome, string counter, string endScreen)
+    {
+        using var run = GameRun.InLevel(Levels.Standard(), ThreeLevels, firstScene: scene);
+        var restart = run.Screen("game/RestartButton");
+        var fill = run.Screen("game/progress/bar/fill").Get<UIImage>()!;
+        float ProgressAt(float z)
+        {
+            run.Place(new Vector3(0f, 20f, z));
+            run.Step();
+            return fill.FillAmount;
+        }
+
+        Assert.Equal(counter, run.Screen("game/progress/current/Text").Get<UIText>()!.Text);
+        Assert.True(run.Screen("frontend").ActiveSelf);
+        Assert.False(restart.ActiveSelf);
+
+        run.Tap();
+        Assert.True(run.Screen("game").ActiveSelf);
+        Assert.False(run.Screen("frontend").ActiveSelf);
+        Assert.True(restart.ActiveSelf);
+        Assert.Equal((0f, 1f, 0.5f), (ProgressAt(-5f), ProgressAt(80f), ProgressAt(25f)));
+
+        run.Game.SendEvent(outcome);
+        Assert.Equal(0.5f, ProgressAt(40f));
+        Assert.False(restart.ActiveSelf);
+        run.StepSeconds(0.5f);
+        Assert.True(run.Screen(endScreen).ActiveSelf);
+        Assert.False(run.Screen("game").ActiveSelf);
+        Assert.False(restart.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_debug_flag_decides_the_debug_controls_from_the_first_frame(bool debug)
+    {
+        using var run = GameRun.InLevel(Levels.Standard(), new GameSettings { Debug = debug });
+
+        foreach (var path in new[] { "previous", "next", "FPSContainer", "DebugContainer" })
+        {
+            Assert.Equal(debug, run.Screen(path).ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void The_restart_button_reloads_the_level_into_the_start_screen()
+    {
+        using var run = GameRun.InLevel(Levels.Standard(), ThreeLevels, firstScene: "b");
+        run.Tap();
+        var setUps = run.Game.LevelSetUps;
+
+        run.Click("game/RestartButton");
+        run.FinishLoading();
+
+        Assert.Equal(Game.State.Frontend, run.Game.CurrentState);
+        Assert.Equal("b", run.World.ActiveScene.Name);
+        Assert.Equal(1, run.Game.LevelSetUps - setUps);
+        Assert.True(run.Screen("frontend").ActiveSelf);
+    }
+}
