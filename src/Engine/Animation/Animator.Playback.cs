@@ -118,8 +118,11 @@ public sealed partial class Animator
     /// <summary>Takes the first transition whose requirements hold; at most one per frame.</summary>
     private bool TryTransition()
     {
-        foreach (var transition in _bound!.Transitions)
+        // Index loops: enumerating the read-only lists through their interface would allocate every frame.
+        var transitions = _bound!.Transitions;
+        for (var t = 0; t < transitions.Count; t++)
         {
+            var transition = transitions[t];
             if (transition.FromAnyState ? transition.To == _state!.Name && !transition.ToSelf : transition.From != _state!.Name)
             {
                 continue;
@@ -132,9 +135,10 @@ public sealed partial class Animator
             }
 
             var conditionsHold = true;
-            foreach (var condition in transition.Conditions)
+            var conditions = transition.Conditions;
+            for (var c = 0; c < conditions.Count; c++)
             {
-                conditionsHold &= condition.Holds(FloatValue(condition.Float));
+                conditionsHold &= conditions[c].Holds(FloatValue(conditions[c].Float));
             }
 
             if (!conditionsHold)

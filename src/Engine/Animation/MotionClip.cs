@@ -53,8 +53,10 @@ public sealed class MotionClip
     {
         output.CopyFrom(rest);
         var time = LocalTime(stateTime);
-        foreach (var track in Tracks)
+        // An index loop: enumerating the read-only list through its interface would allocate every frame.
+        for (var t = 0; t < Tracks.Count; t++)
         {
+            var track = Tracks[t];
             var i = track.Target;
             if (track.Position is { } position)
             {

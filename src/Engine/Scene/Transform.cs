@@ -129,9 +129,14 @@ public sealed class Transform : Component
     /// </summary>
     public Transform? Find(string path)
     {
+        // Walks the path segment by segment without splitting it: screens look children up every frame.
         var current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (rest.Length > 0)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? ReadOnlySpan<char>.Empty : rest[(slash + 1)..];
             if (part.Length == 0)
             {
                 continue;
@@ -140,7 +145,7 @@ public sealed class Transform : Component
             Transform? next = null;
             foreach (var child in current._children)
             {
-                if (child.SceneObject.Name == part)
+                if (part.SequenceEqual(child.SceneObject.Name))
                 {
                     next = child;
                     break;

@@ -50,42 +50,53 @@ public sealed class UICanvasGroup : Behaviour
     public static float AlphaAt(SceneObject obj)
     {
         var result = 1f;
-        ForGroupsAbove(obj, group =>
+        for (var group = NextGroup(obj.Transform); group is not null; group = group.ignoreParentGroups ? null : NextGroup(group.Transform.Parent))
         {
             result *= group.alpha;
-            return true;
-        });
+        }
+
         return result;
     }
 
     /// <summary>Whether the groups on an object and above it let its buttons and fields react.</summary>
     public static bool AllowsInteraction(SceneObject obj)
     {
-        var result = true;
-        ForGroupsAbove(obj, group => result = group.interactable);
-        return result;
+        for (var group = NextGroup(obj.Transform); group is not null; group = group.ignoreParentGroups ? null : NextGroup(group.Transform.Parent))
+        {
+            if (!group.interactable)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Whether the groups on an object and above it let its graphics receive the pointer.</summary>
     public static bool AllowsRaycasts(SceneObject obj)
     {
-        var result = true;
-        ForGroupsAbove(obj, group => result = group.blocksRaycasts);
-        return result;
+        for (var group = NextGroup(obj.Transform); group is not null; group = group.ignoreParentGroups ? null : NextGroup(group.Transform.Parent))
+        {
+            if (!group.blocksRaycasts)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
-    /// <summary>Visits the enabled groups from the object upwards until one says stop or ignores its parents.</summary>
-    private static void ForGroupsAbove(SceneObject obj, Func<UICanvasGroup, bool> visit)
+    /// <summary>The nearest enabled group on the transform's object or above it. Plain loops: these run for every widget every frame.</summary>
+    private static UICanvasGroup? NextGroup(Transform? from)
     {
-        for (var t = obj.Transform; t is not null; t = t.Parent)
+        for (var t = from; t is not null; t = t.Parent)
         {
             if (t.SceneObject.Get<UICanvasGroup>() is { Enabled: true } group)
             {
-                if (!visit(group) || group.ignoreParentGroups)
-                {
-                    return;
-                }
+                return group;
             }
         }
+
+        return null;
     }
 }

@@ -2,6 +2,10 @@ namespace Paintleap.Engine;
 
 public sealed partial class World
 {
+    private Action<World>? _inputRead;
+    private Action<World>? _inputReadListOf;
+    private Delegate[] _inputReadList = [];
+
     /// <summary>
     /// Runs one frame with the given real time step, in this order:
     /// 1 input edges, then <see cref="InputRead"/> (the UI's pointer dispatch); 2 finished scene loads and their notifications; 3 start steps of newly active behaviours;
@@ -40,16 +44,28 @@ public sealed partial class World
     /// Raised each frame right after the frame's input is read, before anything else of the frame runs, so that
     /// the UI delivers presses and clicks before behaviours look at the pointer. A failing handler is logged.
     /// </summary>
-    public event Action<World>? InputRead;
+    public event Action<World>? InputRead
+    {
+        add => _inputRead += value;
+        remove => _inputRead -= value;
+    }
 
     private void RaiseInputRead()
     {
-        if (InputRead is null)
+        var current = _inputRead;
+        if (current is null)
         {
             return;
         }
 
-        foreach (var handler in InputRead.GetInvocationList())
+        // The handler list is taken apart only when the subscriptions change, not in every frame.
+        if (!ReferenceEquals(current, _inputReadListOf))
+        {
+            _inputReadList = current.GetInvocationList();
+            _inputReadListOf = current;
+        }
+
+        foreach (var handler in _inputReadList)
         {
             try
             {

@@ -3,8 +3,9 @@ using Paintleap.Engine;
 namespace Paintleap.Game;
 
 /// <summary>
-/// Checks that level scenes can be played: each builds without a fault (syntax, types, fields, references)
-/// and holds a player character and a finish line. Used by the level validator and by the tests.
+/// Checks that level scenes can be played: each builds without a fault (syntax, types, fields, references),
+/// holds a player character and a finish line, and paints each of its objects from its bottom to its top.
+/// Used by the level validator and by the tests.
 /// </summary>
 public static class LevelCheck
 {
@@ -40,8 +41,47 @@ public static class LevelCheck
             problems.Add($"{origin}: the level has nothing to paint");
         }
 
+        foreach (var paintable in roots.SelectMany(r => r.GetAllInChildren<Paintable>(includeInactive: true)))
+        {
+            CheckPaintRange(paintable, origin, problems);
+        }
+
         return problems;
     }
+
+    /// <summary>
+    /// Painting shows as a rise from the bottom up only if the paint height starts at or below the object's
+    /// bottom and ends at or above its top (world heights, as the object stands when the level starts).
+    /// </summary>
+    private static void CheckPaintRange(Paintable paintable, string origin, List<string> problems)
+    {
+        const float Slack = 0.01f;
+        if (paintable.SceneObject.Get<MeshRenderer>() is not { Mesh: not null } renderer)
+        {
+            return;
+        }
+
+        var bounds = renderer.Bounds;
+        var path = PathOf(paintable.SceneObject);
+        foreach (var material in renderer.SharedMaterials)
+        {
+            if (material is not null && material.HasProperty(Paintable.CutoffHeight) &&
+                material.GetFloat(Paintable.CutoffHeight) > bounds.Min.Y + Slack)
+            {
+                problems.Add($"{origin}: \"{path}\" starts painted up to {material.GetFloat(Paintable.CutoffHeight):0.##} " +
+                             $"({material.Name}), above its bottom at {bounds.Min.Y:0.##}");
+                break;
+            }
+        }
+
+        if (paintable.FinalHeight < bounds.Max.Y - Slack)
+        {
+            problems.Add($"{origin}: \"{path}\" is painted up to {paintable.FinalHeight:0.##} (Paintable.finalH), below its top at {bounds.Max.Y:0.##}");
+        }
+    }
+
+    private static string PathOf(SceneObject obj) =>
+        obj.Transform.Parent is { } parent ? PathOf(parent.SceneObject) + "/" + obj.Name : obj.Name;
 
     /// <summary>Checks every level that the tuning record lists, and that each one exists.</summary>
     public static List<string> CheckAll(ContentLibrary content, BalanceData balance)

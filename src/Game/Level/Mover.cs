@@ -7,7 +7,8 @@ namespace Paintleap.Game;
 /// <summary>
 /// Shuttles its object between where it starts and its child "destination" forever, pausing at each end.
 /// It moves the rigid body after each physics step, along the chosen easing, clamped so that springy
-/// easings never overshoot the end points.
+/// easings never overshoot the end points. One routine runs all the legs and pauses, so a level full of
+/// movers makes no garbage as they go back and forth.
 /// </summary>
 public sealed class Mover : Behaviour
 {
@@ -30,17 +31,35 @@ public sealed class Mover : Behaviour
         var destination = DirectChild(this, "destination");
         if (destination is not null)
         {
-            Move(Transform.Position, destination.Transform.Position);
+            StartRoutine(Shuttle(Transform.Position, destination.Transform.Position));
         }
     }
 
-    private void Move(Vector3 from, Vector3 to)
+    /// <summary>
+    /// Leg after leg: placed after each physics step like a tween stepping with physics (the last step lands
+    /// exactly on the end point), then a pause of <see cref="holdTime"/> in game time, then the way back.
+    /// </summary>
+    private IEnumerator<Wait?> Shuttle(Vector3 from, Vector3 to)
     {
-        new Tween(0f, 1f, tweenTime)
-            .Get(tweenFunction)
-            .OnFixedUpdate(v => Place(rb, Transform, from, to, v))
-            .OnFinished(() => _ = new Future(this, holdTime, () => Move(to, from), false))
-            .Start(this);
+        var clock = World!.Time;
+        var hold = Wait.Seconds(holdTime);
+        while (true)
+        {
+            var t = 0f;
+            while (true)
+            {
+                yield return Wait.PhysicsStep;
+                t += clock.DeltaTime;
+                Place(rb, Transform, from, to, Tween.Ease(tweenFunction, t, tweenTime));
+                if (t >= tweenTime)
+                {
+                    break;
+                }
+            }
+
+            yield return hold;
+            (from, to) = (to, from);
+        }
     }
 
     /// <summary>Lerp(from, to, v) with v clamped to 0..1, applied as a kinematic move when there is a body.</summary>

@@ -47,6 +47,9 @@ public sealed class Paintable : Behaviour
 
     public bool Painted => fullDone;
 
+    /// <summary>The paint height once fully painted (<see cref="finalH"/>), for the level checks.</summary>
+    internal float FinalHeight => finalH;
+
     protected override void OnCreated()
     {
         var renderer = SceneObject.Get<MeshRenderer>();

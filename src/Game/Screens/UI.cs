@@ -27,6 +27,9 @@ public sealed class UI : Behaviour
 
     private bool continuePressed;
 
+    private UIText? shownCounter;
+    private int shownLevel;
+
     private Game Game => Singleton.Get<Game>() ?? throw new InvalidOperationException("no Game is running");
 
     private SceneObject Child(string path) =>
@@ -119,7 +122,15 @@ public sealed class UI : Behaviour
         var game = Game;
         var playing = game.CurrentState == Game.State.Playing;
         Child("game/RestartButton").SetActive(playing);
-        Child<UIText>("game/progress/current/Text").Text = (game.PlayerLevel + 1).ToString(CultureInfo.CurrentCulture);
+        var counter = Child<UIText>("game/progress/current/Text");
+        if (counter != shownCounter || game.PlayerLevel != shownLevel)
+        {
+            // Only on a change: formatting the number every frame would make garbage every frame.
+            counter.Text = (game.PlayerLevel + 1).ToString(CultureInfo.CurrentCulture);
+            shownCounter = counter;
+            shownLevel = game.PlayerLevel;
+        }
+
         if (playing)
         {
             var length = game.GetLevelLength();

@@ -225,5 +225,53 @@ public sealed partial class Tween
         _ => Linear(),
     };
 
+    /// <summary>
+    /// The easing's share of the way at time t of a pass of the given duration, as a tween from 0 to 1 would
+    /// report it (1 from the end of the pass on). For code that steps its own motion along an easing without
+    /// starting a tween for every pass.
+    /// </summary>
+    public static float Ease(F func, float t, float duration)
+    {
+        if (t >= duration)
+        {
+            return 1f;
+        }
+
+        return func switch
+        {
+            F.BackIn => Back.In(t, 0f, 1f, duration),
+            F.BackOut => Back.Out(t, 0f, 1f, duration),
+            F.BackInOut => Back.InOut(t, 0f, 1f, duration),
+            F.BounceIn => Bounce.In(t, 0f, 1f, duration),
+            F.BounceOut => Bounce.Out(t, 0f, 1f, duration),
+            F.BounceInOut => Bounce.InOut(t, 0f, 1f, duration),
+            F.CircIn => Circ.In(t, 0f, 1f, duration),
+            F.CircOut => Circ.Out(t, 0f, 1f, duration),
+            F.CircInOut => Circ.InOut(t, 0f, 1f, duration),
+            F.CubicIn => Cubic.In(t, 0f, 1f, duration),
+            F.CubicOut => Cubic.Out(t, 0f, 1f, duration),
+            F.CubicInOut => Cubic.InOut(t, 0f, 1f, duration),
+            F.ElasticIn => Elastic.In(t, 0f, 1f, duration),
+            F.ElasticOut => Elastic.Out(t, 0f, 1f, duration),
+            F.ElasticInOut => Elastic.InOut(t, 0f, 1f, duration),
+            F.ExpoIn => Expo.In(t, 0f, 1f, duration),
+            F.ExpoOut => Expo.Out(t, 0f, 1f, duration),
+            F.ExpoInOut => Expo.InOut(t, 0f, 1f, duration),
+            F.QuadIn => Quad.In(t, 0f, 1f, duration),
+            F.QuadOut => Quad.Out(t, 0f, 1f, duration),
+            F.QuadInOut => Quad.InOut(t, 0f, 1f, duration),
+            F.QuartIn => Quart.In(t, 0f, 1f, duration),
+            F.QuartOut => Quart.Out(t, 0f, 1f, duration),
+            F.QuartInOut => Quart.InOut(t, 0f, 1f, duration),
+            F.QuintIn => Quint.In(t, 0f, 1f, duration),
+            F.QuintOut => Quint.Out(t, 0f, 1f, duration),
+            F.QuintInOut => Quint.InOut(t, 0f, 1f, duration),
+            F.SineIn => Sine.In(t, 0f, 1f, duration),
+            F.SineOut => Sine.Out(t, 0f, 1f, duration),
+            F.SineInOut => Sine.InOut(t, 0f, 1f, duration),
+            _ => Linear(t, 0f, 1f, duration),
+        };
+    }
+
     private static float Linear(float t, float b, float c, float d) => t * c / d + b;
 }

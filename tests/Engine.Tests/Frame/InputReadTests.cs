@@ -35,4 +35,23 @@ public sealed class InputReadTests
         Assert.Equal(1, ran);
         Assert.Equal(1, host.Frames);
     }
+
+    [Fact]
+    public void Handlers_added_or_removed_between_frames_take_part_from_the_next_frame_on()
+    {
+        using var host = new HeadlessHost();
+        var calls = new List<string>();
+        Action<World> first = _ => calls.Add("first");
+        Action<World> second = _ => calls.Add("second");
+        host.World.InputRead += first;
+        host.Step();
+        host.World.InputRead += second;
+        host.Step();
+        host.World.InputRead -= first;
+        host.Step();
+        host.World.InputRead -= second;
+        host.Step();
+
+        Assert.Equal(["first", "first", "second", "second"], calls);
+    }
 }

@@ -15,6 +15,12 @@ public sealed class LevelCheckTests
 
     private const string Paint = """{ "kind": "material", "shader": "Paint", "properties": { "_CutoffHeight": 0 } }""";
 
+    private const string Start = """{ "name": "Player", "prefab": "player" }, """ + Finish;
+
+    private static string Cube(string paint, float y, float finalH) =>
+        "{ \"name\": \"Cube\", \"position\": [0, " + y + ", 0], \"components\": [ { \"type\": \"MeshRenderer\", \"mesh\": { \"resource\": \"box\" }, " +
+        "\"materials\": [ { \"resource\": \"" + paint + "\" } ] }, { \"type\": \"Paintable\", \"finalH\": " + finalH + " } ] }";
+
     [Fact]
     public void Every_listed_level_is_sound()
     {
@@ -32,9 +38,12 @@ public sealed class LevelCheckTests
     [InlineData("no finish", $$"""{ "objects": [ { "name": "Player", "prefab": "player" }, {{Box}} ] }""", "no Finish")]
     [InlineData("missing resource", $$"""{ "objects": [ { "name": "Player", "prefab": "player" }, {{Box}}, {{Finish}}, { "name": "Rock", "prefab": "rocks/big" } ] }""", "rocks/big")]
     [InlineData("missing reference", $$"""{ "objects": [ { "name": "Player", "prefab": "player" }, {{Box}}, {{Finish}}, { "name": "Cam", "components": [ { "type": "CameraTarget", "objectToFollow": { "ref": "Hero" } } ] } ] }""", "Hero")]
+    [MemberData(nameof(PaintRanges))]
     public void A_broken_level_is_reported_with_its_file(string what, string scene, string problem)
     {
-        var source = new MemoryContentSource().AddResource("player", Player).AddResource("paint", Paint).AddScene("broken", scene);
+        var source = new MemoryContentSource().AddResource("player", Player).AddResource("paint", Paint)
+            .AddResource("paint-high", Paint.Replace("0 }", "1.2 }", StringComparison.Ordinal))
+            .AddResource("box", """{ "kind": "mesh", "primitive": "box" }""").AddScene("broken", scene);
 
         var problems = LevelCheck.Check(new ContentLibrary(source), "broken");
 
@@ -43,4 +52,11 @@ public sealed class LevelCheckTests
         Assert.Contains("scenes/broken.scene.json", report);
         Assert.Contains(problem, report);
     }
+
+    /// <summary>A cube from height 1 to 2: paint that starts above its bottom, or stops below its top, hides the rise.</summary>
+    public static TheoryData<string, string, string> PaintRanges() => new()
+    {
+        { "paint starting above the bottom", $$"""{ "objects": [ {{Start}}, {{Cube("paint-high", 1.5f, 2.05f)}} ] }""", "above its bottom at 1" },
+        { "paint ending below the top", $$"""{ "objects": [ {{Start}}, {{Cube("paint", 1.5f, 1.8f)}} ] }""", "below its top at 2" },
+    };
 }

@@ -41,7 +41,7 @@ public class EasingTableTests
 
     [Theory]
     [MemberData(nameof(Easings.AllAsTheoryData), MemberType = typeof(Easings))]
-    public void GetAndTheChoiceOfTheSameNameBothPickThatFunction(Tween.F easing)
+    public void GetTheChoiceOfTheSameNameAndEaseAllPickThatFunction(Tween.F easing)
     {
         var function = Easings.Of(easing);
         var byNumber = new Tween(0f, 1f, 1f).Get(easing).Manual();
@@ -55,7 +55,10 @@ public class EasingTableTests
             byName.Update(step);
             Assert.Equal(function(t, 0f, 1f, 1f), byNumber.Value);
             Assert.Equal(function(t, 0f, 1f, 1f), byName.Value);
+            Assert.Equal(function(t * 2f, 0f, 1f, 2f), Tween.Ease(easing, t * 2f, 2f));
         }
+
+        Assert.Equal(1f, Tween.Ease(easing, 2f, 2f));
     }
 
     [Theory]
