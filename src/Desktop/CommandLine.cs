@@ -23,6 +23,8 @@ internal static class CommandLine
         var frames = new Option<int?>("--frames") { Description = $"Run this many frames, then exit (default with --screenshot or --headless: {HostOptions.DefaultScreenshotFrames})", HelpName = "N" };
         var headless = new Option<bool>("--headless") { Description = "Run the engine without a window and print what each frame would draw" };
         var borderless = new Option<bool>("--borderless") { Description = "Start as a borderless window covering the screen (F11 switches)" };
+        var trace = new Option<bool>("--trace") { Description = "Print a line each time the game's state, level, screen or character changes, and one per leap" };
+        var shots = new Option<DirectoryInfo?>("--shots") { Description = "F9 saves the window as a PNG into this folder", HelpName = "DIR" };
         var taps = new Option<int[]>("--taps")
         {
             Description = "Tap the middle of the window on these frames (counted from 0), e.g. to replay a recorded sequence before a screenshot",
@@ -48,7 +50,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Paintleap: tap to leap, paint what you land on.")
         {
-            content, data, size, scene, screenshot, frames, headless, borderless, fps, taps,
+            content, data, size, scene, screenshot, frames, headless, borderless, fps, taps, trace, shots,
         };
         root.Validators.Add(result =>
         {
@@ -72,6 +74,8 @@ internal static class CommandLine
                 ScreenshotPath = parsed.GetValue(screenshot)?.FullName,
                 Frames = parsed.GetValue(frames),
                 Headless = parsed.GetValue(headless),
+                Trace = parsed.GetValue(trace),
+                ShotsFolder = parsed.GetValue(shots)?.FullName,
                 Taps = parsed.GetValue(taps) ?? [],
             });
         });

@@ -21,9 +21,11 @@ internal static class HeadlessRun
         Console.WriteLine($"headless: {frames} frames of {host.FrameTime * 1000f:0.##} ms, screen {options.Width}x{options.Height}, content {world.Content.Source switch { FolderContentSource f => f.Root, _ => "?" }}");
         var clock = Stopwatch.StartNew();
         var boot = GameSession.Boot(world, scene);
+        var trace = options.Trace ? new GameTrace(Console.Out) : null;
         for (var i = 0; i < frames; i++)
         {
             host.Step();
+            trace?.Observe(world);
             if (boot.Failed)
             {
                 Console.Error.WriteLine($"the first scene \"{scene}\" could not be loaded: {boot.Error}");

@@ -30,6 +30,12 @@ internal sealed record HostOptions
 
     public bool Headless { get; init; }
 
+    /// <summary>Print the game's changes of state (see <see cref="GameTrace"/>).</summary>
+    public bool Trace { get; init; }
+
+    /// <summary>Where F9 saves screenshots; null: F9 does nothing.</summary>
+    public string? ShotsFolder { get; init; }
+
     /// <summary>Frames (from 0) on which the middle of the window is tapped.</summary>
     public IReadOnlyList<int> Taps { get; init; } = [];
 

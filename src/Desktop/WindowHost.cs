@@ -69,6 +69,8 @@ internal static class WindowHost
         var appliedFrameRate = int.MinValue;
         var paused = false;
         var frames = 0L;
+        var trace = options.Trace ? new GameTrace(Console.Out) : null;
+        var shots = 0;
         var taps = new HashSet<int>(options.Taps);
         while (!WindowShouldClose())
         {
@@ -114,6 +116,13 @@ internal static class WindowHost
                 {
                     Log.Info($"First frame drawn in a {GetScreenWidth()}x{GetScreenHeight()} window");
                 }
+
+                trace?.Observe(world);
+            }
+
+            if (options.ShotsFolder is { } folder && IsKeyPressed(KeyboardKey.F9))
+            {
+                SaveScreen(Path.Combine(folder, $"shot-{++shots:000}.png"));
             }
 
             if (boot.Failed)

@@ -9,7 +9,7 @@ public sealed class CommandLineTests
         var run = GameProcess.Run(["--help"]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        foreach (var option in new[] { "--content", "--data", "--size", "--scene", "--screenshot", "--frames", "--headless", "--borderless", "--fps" })
+        foreach (var option in new[] { "--content", "--data", "--size", "--scene", "--screenshot", "--frames", "--headless", "--borderless", "--fps", "--trace", "--shots" })
         {
             Assert.Contains(option, run.Output, StringComparison.Ordinal);
         }
@@ -63,5 +63,18 @@ public sealed class CommandLineTests
 
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("DISPLAY is not set", run.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_traced_run_from_boot_says_when_the_start_screen_shows()
+    {
+        using var folder = new TemporaryFolder();
+
+        var run = GameProcess.Run(["--headless", "--trace", "--frames", "90", "--data", folder.File("data")]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var states = run.Output.Split('\n').Select(TraceState.Parse).OfType<TraceState>().ToList();
+        Assert.Equal("boot", states[0].Scene);
+        Assert.Contains(states, s => s.State == "Frontend" && s.Screen == "frontend" && !s.Covered && s.Scene != "boot");
     }
 }

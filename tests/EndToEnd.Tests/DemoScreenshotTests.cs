@@ -27,7 +27,7 @@ public sealed class DemoScreenshotTests
         var shot = folder.File("demo.png");
         var run = GameProcess.Run(["--scene", "demo", "--data", folder.File("data"), "--size", $"{Width}x{Height}", "--screenshot", shot, "--frames", "10"]);
         Assert.True(run.ExitCode == 0, run.ToString());
-        KeepForReview(shot);
+        Artifacts.Keep(shot, "demo.png");
         var image = PngImage.Read(shot);
         Assert.Equal((Width, Height), (image.Width, image.Height));
 
@@ -46,16 +46,6 @@ public sealed class DemoScreenshotTests
 
             Assert.True(LooksLike(below, paint), $"{name} below its cutoff shows {below}, not its paint {paint}");
             Assert.True(IsPale(above), $"{name} above its cutoff shows {above}, not a pale unpainted look");
-        }
-    }
-
-    /// <summary>Copies the screenshot to the test artifacts folder, when the test script names one.</summary>
-    private static void KeepForReview(string shot)
-    {
-        if (Environment.GetEnvironmentVariable("PAINTLEAP_TEST_ARTIFACTS") is { Length: > 0 } artifacts)
-        {
-            Directory.CreateDirectory(artifacts);
-            File.Copy(shot, Path.Combine(artifacts, "demo.png"), overwrite: true);
         }
     }
 

@@ -21,6 +21,8 @@ public sealed class RunningGame : IDisposable
 
     public int ProcessId => _process.Id;
 
+    public bool HasExited => _process.HasExited;
+
     public static RunningGame Start(IEnumerable<string> arguments)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
@@ -33,23 +35,49 @@ public sealed class RunningGame : IDisposable
         return new RunningGame(Process.Start(start)!);
     }
 
+    /// <summary>Everything the game printed that a wait has read so far, for failure messages.</summary>
+    public string Printed => string.Join('\n', _seen);
+
     /// <summary>Waits for a printed line containing the text; fails with everything printed so far when it does not come.</summary>
-    public void WaitForLine(string text, int timeoutSeconds = 30)
+    public string WaitForLine(string text, int timeoutSeconds = 30) =>
+        WaitForLine(line => line.Contains(text, StringComparison.Ordinal), $"\"{text}\"", timeoutSeconds);
+
+    /// <summary>Waits for a printed line that matches; every line read on the way goes to <paramref name="onLine"/> first.</summary>
+    public string WaitForLine(Func<string, bool> match, string what, int timeoutSeconds = 30, Action<string>? onLine = null)
     {
         var deadline = DateTime.UtcNow.AddSeconds(timeoutSeconds);
+        var quietSinceExit = 0;
         while (DateTime.UtcNow < deadline)
         {
             if (_lines.TryTake(out var line, TimeSpan.FromMilliseconds(100)))
             {
+                quietSinceExit = 0;
                 _seen.Add(line);
-                if (line.Contains(text, StringComparison.Ordinal))
+                onLine?.Invoke(line);
+                if (match(line))
                 {
-                    return;
+                    return line;
                 }
+            }
+            else if (_process.HasExited && ++quietSinceExit >= 10)
+            {
+                // Gone for a second with nothing more to say: waiting longer cannot help.
+                break;
             }
         }
 
-        Assert.Fail($"the game did not print \"{text}\" within {timeoutSeconds} s; it printed:\n{string.Join('\n', _seen)}");
+        Assert.Fail($"the game did not print {what} within {timeoutSeconds} s; it printed:\n{Printed}");
+        return "";
+    }
+
+    /// <summary>Reads the lines printed so far without waiting for more.</summary>
+    public void ReadAvailable(Action<string> onLine)
+    {
+        while (_lines.TryTake(out var line))
+        {
+            _seen.Add(line);
+            onLine(line);
+        }
     }
 
     public int WaitForExit(int timeoutSeconds = 30)

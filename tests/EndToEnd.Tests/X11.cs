@@ -46,6 +46,9 @@ public static class X11
         Check(Run("xdotool", "key", "--delay", "50", key));
     }
 
+    /// <summary>Runs one xdotool command and fails the test when it fails.</summary>
+    public static void Xdotool(params string[] arguments) => Check(Run("xdotool", arguments));
+
     private static (int Code, string Output) Run(string program, params string[] arguments)
     {
         using var process = Process.Start(new ProcessStartInfo(program, arguments) { RedirectStandardOutput = true, RedirectStandardError = true })!;

@@ -22,6 +22,7 @@ internal sealed class RaylibInput
     ];
 
     private PointerSource _holder = PointerSource.None;
+    private int _lastTouchCount;
 
     private enum PointerSource
     {
@@ -56,7 +57,12 @@ internal sealed class RaylibInput
 
     private void PollPointer(InputState input, bool spaceTaps)
     {
-        var touching = GetTouchPointCount() > 0;
+        var touches = GetTouchPointCount();
+        var touching = touches > 0;
+
+        // A finger that lifted since the last frame still counts in the frame that reports its release.
+        input.SetTouchCount(Math.Max(touches, _lastTouchCount));
+        _lastTouchCount = touches;
         var mouse = GetMousePosition();
         switch (_holder)
         {

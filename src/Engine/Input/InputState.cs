@@ -18,6 +18,7 @@ public sealed class InputState
     private bool _pointerHeldRaw;
     private bool _pointerPressedPending;
     private bool _pointerReleasedPending;
+    private int _touchCountRaw;
     private string _typed = "";
 
     public bool PointerHeld { get; private set; }
@@ -29,6 +30,12 @@ public sealed class InputState
     public bool PointerWentUp { get; private set; }
 
     public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>
+    /// Fingers on the screen during this frame, counting one that lifted in it; 0 for a mouse. The primary
+    /// pointer follows the first of them.
+    /// </summary>
+    public int TouchCount { get; private set; }
 
     /// <summary>Size of the screen (window) in pixels, for conversions between screen and view space.</summary>
     public Vector2 ScreenSize { get; set; } = new(720, 1280);
@@ -57,6 +64,9 @@ public sealed class InputState
         _pointerReleasedPending = true;
     }
 
+    /// <summary>Host side: the number of fingers on the screen for the next frame, including any that just lifted.</summary>
+    public void SetTouchCount(int count) => _touchCountRaw = Math.Max(0, count);
+
     public void PressKey(Key key)
     {
         _keysHeld.Add(key);
@@ -73,6 +83,7 @@ public sealed class InputState
         PointerWentDown = _pointerPressedPending;
         PointerWentUp = _pointerReleasedPending;
         PointerHeld = _pointerHeldRaw;
+        TouchCount = _touchCountRaw;
         _pointerPressedPending = false;
         _pointerReleasedPending = false;
 

@@ -4,9 +4,15 @@ namespace Nimbo.Core.Tests;
 
 public sealed class RestartTests : IDisposable
 {
+    private const string Button = """
+        { "name": "ui", "components": [ { "type": "UICanvas" }, { "type": "UITouchRaycaster" } ],
+          "children": [ { "name": "Restart", "components": [
+            { "type": "UIRect", "sizeDelta": [600, 600] }, { "type": "UIImage" }, { "type": "UIButton" }, { "type": "Restart" } ] } ] }
+        """;
+
     private readonly HeadlessHost _host = new(new MemoryContentSource()
-        .AddScene("level1", """{ "objects": [ { "name": "Crate" } ] }""")
-        .AddScene("level2", """{ "objects": [ { "name": "Barrel" } ] }"""));
+        .AddScene("level1", $$"""{ "objects": [ { "name": "Crate" }, {{Button}} ] }""")
+        .AddScene("level2", $$"""{ "objects": [ { "name": "Barrel" }, {{Button}} ] }"""));
 
     public void Dispose() => _host.Dispose();
 
@@ -28,5 +34,33 @@ public sealed class RestartTests : IDisposable
         Assert.Equal("level2", world.ActiveScene.Name);
         Assert.True(barrel.IsDestroyed);
         Assert.True(world.ActiveScene.FindRoot("Barrel")!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Pressing_the_button_reloads_the_level_it_was_pressed_in()
+    {
+        var world = _host.World;
+        world.LoadScene("level1");
+        _host.Step();
+        var level2 = world.LoadScene("level2");
+        _host.Step();
+        level2.FindRoot("Barrel")!.SetActive(false);
+
+        _host.Tap(world.Input.ScreenSize / 2f);
+
+        Assert.NotSame(level2, world.ActiveScene);
+        Assert.Equal("level2", world.ActiveScene.Name);
+        Assert.True(world.ActiveScene.FindRoot("Barrel")!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Without_a_button_on_its_object_it_says_so()
+    {
+        using var log = Log.Capture();
+        _host.World.CreateObject("lonely").Add<Restart>();
+
+        _host.Step();
+
+        Assert.True(log.Contains(LogLevel.Error, "UIButton"));
     }
 }

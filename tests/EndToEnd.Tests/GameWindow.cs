@@ -1,0 +1,162 @@
+using System.Globalization;
+
+namespace Paintleap.EndToEnd.Tests;
+
+/// <summary>
+/// The real game in its window, played through the X server the way a person would: pointer presses and keys
+/// go in with xdotool, screenshots come out of the game's own frame (F9), and the game's --trace lines say
+/// where it is, so that waits end on what happened rather than on guessed delays.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    private readonly RunningGame _game;
+    private readonly TemporaryFolder _shots;
+
+    private GameWindow(RunningGame game, TemporaryFolder shots, string window, int width, int height)
+    {
+        _game = game;
+        _shots = shots;
+        Window = window;
+        Width = width;
+        Height = height;
+    }
+
+    public string Window { get; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>The last state the game traced that a wait has read.</summary>
+    public TraceState? Current { get; private set; }
+
+    /// <summary>Leaps reported so far, oldest first.</summary>
+    public List<Leap> Leaps { get; } = new();
+
+    public static GameWindow Open(string dataFolder, string? contentFolder = null, int width = 450, int height = 800)
+    {
+        var shots = new TemporaryFolder();
+        List<string> arguments = ["--trace", "--shots", shots.Path, "--data", dataFolder, "--size", $"{width}x{height}"];
+        if (contentFolder is not null)
+        {
+            arguments.AddRange(["--content", contentFolder]);
+        }
+
+        var game = RunningGame.Start(arguments);
+        try
+        {
+            game.WaitForLine("First frame drawn");
+            var window = X11.WindowOf(game.ProcessId);
+            X11.Focus(window);
+            return new GameWindow(game, shots, window, width, height);
+        }
+        catch
+        {
+            game.Dispose();
+            shots.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Waits until the traced state satisfies the condition (it may already).</summary>
+    public TraceState WaitFor(Func<TraceState, bool> condition, string what, int timeoutSeconds = 30)
+    {
+        if (Current is { } now && condition(now))
+        {
+            return now;
+        }
+
+        _game.WaitForLine(line => TraceState.Parse(line) is { } state && condition(state), what, timeoutSeconds, Read);
+        return Current!;
+    }
+
+    /// <summary>Catches up with what the game has traced so far, without waiting.</summary>
+    public TraceState? Refresh()
+    {
+        _game.ReadAvailable(Read);
+        return Current;
+    }
+
+    /// <summary>Waits for the next leap to end and returns it.</summary>
+    public Leap WaitForLeap(int timeoutSeconds = 30)
+    {
+        var before = Leaps.Count;
+        _game.WaitForLine(line => Leap.Parse(line) is not null, "the end of a leap", timeoutSeconds, Read);
+        return Leaps[before];
+    }
+
+    /// <summary>A finger press at a window pixel, held for a few frames, as the engine needs to see both edges.</summary>
+    public void Tap(int x, int y)
+    {
+        X11.Xdotool("mousemove", "--window", Window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        X11.Xdotool("mousedown", "1");
+        Thread.Sleep(80);
+        X11.Xdotool("mouseup", "1");
+    }
+
+    public void Tap((int X, int Y) point) => Tap(point.X, point.Y);
+
+    /// <summary>Taps the middle of the 3D view, where no screen element takes the pointer.</summary>
+    public void TapTheWorld() => Tap(Width / 2, Height * 11 / 20);
+
+    /// <summary>A key held for a few frames (an X key name such as "BackSpace" or "Return").</summary>
+    public void PressKey(string key)
+    {
+        X11.Xdotool("keydown", key);
+        Thread.Sleep(80);
+        X11.Xdotool("keyup", key);
+        Thread.Sleep(80);
+    }
+
+    /// <summary>Types digits, a sign or a decimal point, one held key each.</summary>
+    public void Type(string text)
+    {
+        foreach (var c in text)
+        {
+            PressKey(c switch
+            {
+                '-' => "minus",
+                '.' => "period",
+                >= '0' and <= '9' => c.ToString(),
+                _ => throw new ArgumentException($"no key is mapped for '{c}'", nameof(text)),
+            });
+        }
+    }
+
+    /// <summary>The game saves its window (F9); the picture is kept under the test artifacts as NAME.png.</summary>
+    public PngImage Screenshot(string name)
+    {
+        X11.Xdotool("keydown", "F9");
+        Thread.Sleep(80);
+        X11.Xdotool("keyup", "F9");
+        var line = _game.WaitForLine(l => l.StartsWith("saved ", StringComparison.Ordinal) && l.Contains(_shots.Path, StringComparison.Ordinal), "a saved screenshot", 15, Read);
+        var path = line[(line.IndexOf(" to ", StringComparison.Ordinal) + 4)..].Trim();
+        Artifacts.Keep(path, name + ".png");
+        return PngImage.Read(path);
+    }
+
+    /// <summary>Quits with Escape, as a player would, and returns the exit code.</summary>
+    public int Quit()
+    {
+        PressKey("Escape");
+        return _game.WaitForExit();
+    }
+
+    public void Dispose()
+    {
+        _game.Dispose();
+        _shots.Dispose();
+    }
+
+    private void Read(string line)
+    {
+        if (TraceState.Parse(line) is { } state)
+        {
+            Current = state;
+        }
+        else if (Leap.Parse(line) is { } leap)
+        {
+            Leaps.Add(leap);
+        }
+    }
+}
