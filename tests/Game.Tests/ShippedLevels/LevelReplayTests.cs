@@ -46,12 +46,17 @@ public sealed class LevelReplayTests
         }
     }
 
-    [Fact]
-    public void The_first_level_is_won_by_tapping_only_while_the_character_stands_still()
+    [Theory]
+    [InlineData("level01")]
+    [InlineData("level02")]
+    [InlineData("level03")]
+    [InlineData("level04")]
+    [InlineData("level05")]
+    public void A_gentle_level_is_won_by_tapping_only_while_the_character_stands_still(string level)
     {
         using var state = new GameProcessState();
         using var host = new HeadlessHost(Content);
-        host.World.Boot("level01", typeof(Initialisation).Assembly);
+        host.World.Boot(level, typeof(Initialisation).Assembly);
         host.Step();
         var body = host.World.FindActive<Controller>()!.Get<RigidBody>()!;
         var game = Nimbo.Core.Singleton.Get<Game>()!;
@@ -74,6 +79,6 @@ public sealed class LevelReplayTests
         }
 
         Assert.Equal(Game.State.Victory, game.CurrentState);
-        Assert.InRange(taps, 5, 12);
+        Assert.InRange(taps, 5, 14);
     }
 }
