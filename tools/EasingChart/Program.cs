@@ -16,7 +16,7 @@ public static class Program
         }
 
         var canvas = ChartSheet.Draw();
-        PngWriter.Write(output, canvas.Width, canvas.Height, canvas.Pixels);
+        PngFile.Write(output, canvas.Width, canvas.Height, canvas.Pixels, channels: 3);
         Console.WriteLine($"wrote {output} ({canvas.Width} x {canvas.Height})");
         return 0;
     }

@@ -1,3 +1,4 @@
+using Paintleap.Tools;
 using Paintleap.Tools.SpriteArt;
 using static Paintleap.Tools.SpriteArt.Shapes;
 
@@ -32,7 +33,7 @@ foreach (var (name, width, height, alpha) in sprites)
     }
 
     var path = Path.Combine(folder, name + ".png");
-    RgbaPngWriter.Write(path, width, height, pixels);
+    PngFile.Write(path, width, height, pixels, channels: 4);
     Console.WriteLine($"{path}: {width} x {height}");
 }
 

@@ -2,19 +2,28 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
-namespace Paintleap.Tools.SpriteArt;
+namespace Paintleap.Tools;
 
-/// <summary>Writes 8-bit RGBA images as PNG files: one IDAT chunk of unfiltered scanlines, deflated.</summary>
-public static class RgbaPngWriter
+/// <summary>
+/// Writes 8-bit RGB or RGBA images as PNG files: one IDAT chunk of unfiltered scanlines, deflated. Shared by
+/// the tools that draw pictures for the docs and sprites for the screens, so that neither needs an image library.
+/// </summary>
+public static class PngFile
 {
     private static readonly uint[] s_crcTable = BuildCrcTable();
 
-    /// <param name="rgba">Pixels top row first, four bytes each.</param>
-    public static void Write(string path, int width, int height, ReadOnlySpan<byte> rgba)
+    /// <param name="pixels">Pixels top row first, <paramref name="channels"/> bytes each.</param>
+    /// <param name="channels">3 for RGB, 4 for RGBA.</param>
+    public static void Write(string path, int width, int height, ReadOnlySpan<byte> pixels, int channels)
     {
-        if (rgba.Length != width * height * 4)
+        if (channels is not (3 or 4))
         {
-            throw new ArgumentException($"expected {width * height * 4} bytes of RGBA, got {rgba.Length}", nameof(rgba));
+            throw new ArgumentOutOfRangeException(nameof(channels), "a PNG here is RGB (3) or RGBA (4)");
+        }
+
+        if (pixels.Length != width * height * channels)
+        {
+            throw new ArgumentException($"expected {width * height * channels} bytes, got {pixels.Length}", nameof(pixels));
         }
 
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
@@ -25,7 +34,7 @@ public static class RgbaPngWriter
         BinaryPrimitives.WriteInt32BigEndian(header, width);
         BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
         header[8] = 8; // bits per channel
-        header[9] = 6; // colour type: RGBA
+        header[9] = (byte)(channels == 4 ? 6 : 2); // colour type: RGBA or RGB
         WriteChunk(file, "IHDR", header);
 
         using var packed = new MemoryStream();
@@ -34,7 +43,7 @@ public static class RgbaPngWriter
             for (var y = 0; y < height; y++)
             {
                 deflate.WriteByte(0); // filter: none
-                deflate.Write(rgba.Slice(y * width * 4, width * 4));
+                deflate.Write(pixels.Slice(y * width * channels, width * channels));
             }
         }
 
