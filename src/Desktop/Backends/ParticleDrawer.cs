@@ -6,13 +6,14 @@ namespace Paintleap.Desktop.Backends;
 /// <summary>
 /// Draws the live particles of every active effect as small low-poly spheres in their colour, inside the
 /// 3D pass (the camera's matrices are already set). Unlit and unfogged: splashes read as bright paint.
+/// The effects come from the world's render registry, so no frame walks the scene tree for them.
 /// </summary>
 internal static class ParticleDrawer
 {
-    public static int Draw(World world)
+    public static int Draw(RenderRegistry registry)
     {
         var drawn = 0;
-        foreach (var effect in world.FindAllActive<ParticleEffect>())
+        foreach (var effect in registry.ParticleEffects)
         {
             foreach (var particle in effect.Particles)
             {

@@ -70,7 +70,7 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
 
         draws += DrawOutlines(registry.Outlines);
         Rlgl.DrawRenderBatchActive();
-        draws += ParticleDrawer.Draw(world);
+        draws += ParticleDrawer.Draw(registry);
         EndMode3D();
         LastDrawCount = draws;
     }

@@ -147,6 +147,10 @@ public sealed partial class ParticleEffect : Behaviour
         }
     }
 
+    protected override void OnEnabled() => RenderRegistry.Of(World!).Add(this);
+
+    protected override void OnDisabled() => RenderRegistry.Of(World!).Remove(this);
+
     protected override void OnFrame()
     {
         Simulate(World!.Time.DeltaTime);

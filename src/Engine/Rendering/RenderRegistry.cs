@@ -1,7 +1,7 @@
 namespace Paintleap.Engine;
 
 /// <summary>
-/// What a world has to draw: its active and enabled cameras, mesh renderers and outline effects, in the order
+/// What a world has to draw: its active and enabled cameras, mesh renderers, outline and particle effects, in the order
 /// they were switched on. Components enter when they become active and enabled and leave when they stop
 /// being so, so a drawing backend walks these lists instead of the scene tree. One per world, in its services.
 /// </summary>
@@ -10,12 +10,15 @@ public sealed class RenderRegistry
     private readonly List<Camera> _cameras = new();
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<OutlineEffect> _outlines = new();
+    private readonly List<ParticleEffect> _particleEffects = new();
 
     public IReadOnlyList<Camera> Cameras => _cameras;
 
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
 
     public IReadOnlyList<OutlineEffect> Outlines => _outlines;
+
+    public IReadOnlyList<ParticleEffect> ParticleEffects => _particleEffects;
 
     /// <summary>The camera with the highest depth; among equals the one switched on last.</summary>
     public Camera? MainCamera
@@ -52,4 +55,8 @@ public sealed class RenderRegistry
     internal void Add(OutlineEffect outline) => _outlines.Add(outline);
 
     internal void Remove(OutlineEffect outline) => _outlines.Remove(outline);
+
+    internal void Add(ParticleEffect effect) => _particleEffects.Add(effect);
+
+    internal void Remove(ParticleEffect effect) => _particleEffects.Remove(effect);
 }

@@ -27,17 +27,8 @@ public sealed class AnalyticsService
     private readonly List<AnalyticsEvent> _sent = new();
 
     /// <summary>The service of a world, created on first use over the world's data folder.</summary>
-    public static AnalyticsService Of(World world)
-    {
-        var service = world.Services.Get<AnalyticsService>();
-        if (service is null)
-        {
-            service = new AnalyticsService(world.App.PathInDataFolder(FileName));
-            world.Services.Set(service);
-        }
-
-        return service;
-    }
+    public static AnalyticsService Of(World world) =>
+        world.Services.GetOrAdd(() => new AnalyticsService(world.App.PathInDataFolder(FileName)));
 
     public void LevelStarted(string level) =>
         Write(new AnalyticsEvent("level_started", level, Success: null, Score: null, new Dictionary<string, object>(), _clock()));

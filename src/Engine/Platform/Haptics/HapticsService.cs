@@ -28,17 +28,8 @@ public sealed class HapticsService
     public IReadOnlyList<HapticRequest> Requests => _requests;
 
     /// <summary>The service of a world, created on first use on the world's real clock.</summary>
-    public static HapticsService Of(World world)
-    {
-        var service = world.Services.Get<HapticsService>();
-        if (service is null)
-        {
-            service = new HapticsService(() => world.Time.RealTimeSinceStartupAsDouble);
-            world.Services.Set(service);
-        }
-
-        return service;
-    }
+    public static HapticsService Of(World world) =>
+        world.Services.GetOrAdd(() => new HapticsService(() => world.Time.RealTimeSinceStartupAsDouble));
 
     /// <summary>
     /// Plays a pattern. <paramref name="fallbackToVibration"/> lets a device without haptics give a plain
