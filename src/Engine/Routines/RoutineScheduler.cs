@@ -15,8 +15,8 @@ public sealed class RoutineScheduler
     private readonly FrameTime _time;
     private readonly RoutineQueue _endOfFrameWaits = new();
     private readonly RoutineQueue _physicsWaits = new();
-    private readonly StepQueue _endOfFrameSteps = new(Wait.EndOfFrame);
-    private readonly StepQueue _physicsSteps = new(Wait.PhysicsStep);
+    private readonly StepQueue _endOfFrameSteps = new();
+    private readonly StepQueue _physicsSteps = new();
     private List<SequenceRoutine> _frameWaits = new();
     private List<SequenceRoutine> _frameWaitsSpare = new();
 

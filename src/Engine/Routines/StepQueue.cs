@@ -6,14 +6,12 @@ namespace Paintleap.Engine;
 /// where it is; a stopped routine clears its step, which is dropped when met. Only the entries present at the
 /// run's cut-off are stepped; later ones wait for the next run, in the order they came.
 /// </summary>
-internal sealed class StepQueue(Wait phase)
+internal sealed class StepQueue
 {
     private IRoutineStep?[] _steps = new IRoutineStep?[16];
     private RepeatingRoutine?[] _routines = new RepeatingRoutine?[16];
     private int _count;
     private int _cutOff = -1;
-
-    public Wait Phase { get; } = phase;
 
     public int Count => _count;
 
