@@ -19,6 +19,12 @@ public class TweenStepBenchmark
     public const int TweenCount = 100_000;
     private const float FrameTime = 1f / 60f;
 
+    // The callback is a lambda, as game code writes them; the one static function without a public name is
+    // fetched once, so that setting up the floor leaves nothing between the tweens in memory.
+    private static readonly Func<float, float, float, float, float> s_linear =
+        typeof(Tween).GetMethod("Linear", BindingFlags.NonPublic | BindingFlags.Static, [typeof(float), typeof(float), typeof(float), typeof(float)])!
+            .CreateDelegate<Func<float, float, float, float, float>>();
+
     private static float s_sink;
 
     private HeadlessHost _host = null!;
@@ -28,7 +34,8 @@ public class TweenStepBenchmark
     private float[] _change = null!;
     private float[] _duration = null!;
     private float[] _values = null!;
-    private IEnumerator<Wait?>[] _tweenSteps = null!;
+    private IRoutineStep[] _tweenSteps = null!;
+    private FrameTime _clock = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -41,13 +48,13 @@ public class TweenStepBenchmark
         _change = new float[TweenCount];
         _duration = new float[TweenCount];
         _values = new float[TweenCount];
-        _tweenSteps = new IEnumerator<Wait?>[TweenCount];
+        _tweenSteps = new IRoutineStep[TweenCount];
         for (var i = 0; i < TweenCount; i++)
         {
             var easing = (Tween.F)(i % 31);
             var loop = (Tween.LoopType)(i % 3);
             var duration = loop == Tween.LoopType.None ? 1e6f : 0.5f + i % 7 * 0.25f;
-            var tween = new Tween(i % 5, 10f, duration).Get(easing).OnUpdate(Sink);
+            var tween = new Tween(i % 5, 10f, duration).Get(easing).OnUpdate(value => s_sink = value);
             _ = loop switch
             {
                 Tween.LoopType.Restart => tween.Restart(),
@@ -65,6 +72,7 @@ public class TweenStepBenchmark
 
         // One frame, so the clocks hold a frame's time step for the row that steps tweens without frames.
         _host.Step();
+        _clock = _host.World.Time;
     }
 
     [GlobalCleanup]
@@ -99,14 +107,12 @@ public class TweenStepBenchmark
     public void TweenStepsWithoutScheduling()
     {
         var steps = _tweenSteps;
+        var clock = _clock;
         for (var i = 0; i < steps.Length; i++)
         {
-            steps[i].MoveNext();
-            _ = steps[i].Current;
+            steps[i].Step(clock);
         }
     }
-
-    private static void Sink(float value) => s_sink = value;
 
     /// <summary>The same static functions the tweens hold, as delegates of the same kind, so the floor calls exactly what they call.</summary>
     private static Func<float, float, float, float, float> EasingOf(Tween.F easing) => easing switch
@@ -141,7 +147,6 @@ public class TweenStepBenchmark
         Tween.F.SineIn => Tween.Sine.In,
         Tween.F.SineOut => Tween.Sine.Out,
         Tween.F.SineInOut => Tween.Sine.InOut,
-        _ => typeof(Tween).GetMethod("Linear", BindingFlags.NonPublic | BindingFlags.Static, [typeof(float), typeof(float), typeof(float), typeof(float)])!
-            .CreateDelegate<Func<float, float, float, float, float>>(),
+        _ => s_linear,
     };
 }

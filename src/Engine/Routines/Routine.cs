@@ -1,99 +1,39 @@
 namespace Paintleap.Engine;
 
 /// <summary>
-/// A per-frame routine: a resumable sequence of steps owned by a behaviour. Its first step runs inside the
-/// call that starts it; each yielded <see cref="Wait"/> (or null, for the next frame) says when the next
-/// step runs. It ends when the sequence ends, when stopped, or silently when its owner's object is
-/// deactivated or destroyed.
+/// A per-frame routine owned by a behaviour: either a resumable sequence of steps (an iterator that yields
+/// <see cref="Wait"/>s) or one step repeated at a fixed phase (<see cref="IRoutineStep"/>). Its first step
+/// normally runs inside the call that starts it. It ends when it runs out, when stopped, or silently when its
+/// owner's object is deactivated or destroyed. This handle is what callers keep to stop it.
 /// </summary>
-public sealed class Routine
+public abstract class Routine
 {
-    private IEnumerator<Wait?>? _body;
-    private bool _advancing;
-
-    internal Routine(Behaviour owner, IEnumerator<Wait?> body)
+    private protected Routine(Behaviour? owner)
     {
-        Owner = owner;
-        _body = body;
+        Owner = owner!;
     }
 
-    public Behaviour Owner { get; }
+    /// <summary>The behaviour the routine belongs to; set for good when the routine is started.</summary>
+    public Behaviour Owner { get; private protected set; }
 
     /// <summary>True until the routine has ended or been stopped.</summary>
-    public bool IsRunning => _body is not null;
+    public abstract bool IsRunning { get; }
 
-    internal RoutineWaitKind WaitKind { get; set; }
-
-    /// <summary>Deadline for seconds waits, on the scaled or the real clock.</summary>
-    internal double Deadline { get; set; }
-
-    internal Func<bool>? Condition { get; set; }
-
-    /// <summary>The frame in which the routine last suspended; frame waits never resume in that frame.</summary>
-    internal long SuspendedFrame { get; set; }
-
-    /// <summary>The physics step count at suspension; physics waits resume only after a later step.</summary>
-    internal long SuspendedPhysicsStep { get; set; }
+    /// <summary>Where this routine sits in its owner's list, so that forgetting it costs the same for any number.</summary>
+    internal int OwnerIndex { get; set; }
 
     /// <summary>Stops the routine; nothing more of it runs. Stopping an ended routine does nothing.</summary>
     public void Stop()
     {
-        if (_body is null)
+        if (!IsRunning)
         {
             return;
         }
 
-        var body = _body;
-        _body = null;
+        Release();
         Owner.ForgetRoutine(this);
-        if (!_advancing)
-        {
-            body.Dispose();
-        }
     }
 
-    /// <summary>Runs the routine up to its next wait; returns that wait, or false when it has ended.</summary>
-    internal bool Advance(out Wait? wait)
-    {
-        wait = null;
-        if (_body is null)
-        {
-            return false;
-        }
-
-        bool more;
-        _advancing = true;
-        try
-        {
-            more = _body.MoveNext();
-        }
-        catch (Exception error)
-        {
-            Log.Exception(error, Owner);
-            more = false;
-        }
-        finally
-        {
-            _advancing = false;
-        }
-
-        if (!more)
-        {
-            Stop();
-            return false;
-        }
-
-        wait = _body?.Current;
-        return _body is not null;
-    }
-}
-
-internal enum RoutineWaitKind
-{
-    NextFrame,
-    Seconds,
-    RealSeconds,
-    Until,
-    EndOfFrame,
-    PhysicsStep,
+    /// <summary>Lets go of the body so that nothing more of it runs.</summary>
+    private protected abstract void Release();
 }

@@ -10,17 +10,34 @@ public abstract partial class Behaviour
     /// </summary>
     public Routine StartRoutine(IEnumerator<Wait?> body)
     {
-        var routine = new Routine(this, body);
-        var world = World;
-        if (world is null || !SceneObject.ActiveInHierarchy || IsDestroyed)
+        var routine = new SequenceRoutine(this, body);
+        if (Adopt(routine) is { } world)
         {
-            Log.Error($"Routine not started: {SceneObject.Name} is not active", this);
-            routine.Stop();
-            return routine;
+            world.Routines.Resume(routine);
         }
 
-        (_routines ??= new List<Routine>()).Add(routine);
-        world.Routines.Resume(routine);
+        return routine;
+    }
+
+    /// <summary>
+    /// Starts a repeating routine: the step runs at every <paramref name="every"/> — <see cref="Wait.EndOfFrame"/>
+    /// or <see cref="Wait.PhysicsStep"/> — until it returns false or the routine is stopped; the first time at
+    /// once unless <paramref name="firstStepAtOnce"/> is false. Not started on an inactive object, as above.
+    /// </summary>
+    public Routine StartRoutine(IRoutineStep step, Wait every, bool firstStepAtOnce = true)
+    {
+        ArgumentNullException.ThrowIfNull(step);
+        if (!ReferenceEquals(every, Wait.EndOfFrame) && !ReferenceEquals(every, Wait.PhysicsStep))
+        {
+            throw new ArgumentException("a repeating routine runs at the end of each frame or after each physics step", nameof(every));
+        }
+
+        var routine = World is { } current ? current.Routines.RepeatingHandles.Take(this) : new RepeatingRoutine(this);
+        if (Adopt(routine) is { } world)
+        {
+            world.Routines.StartRepeating(routine, step, every, firstStepAtOnce);
+        }
+
         return routine;
     }
 
@@ -49,5 +66,37 @@ public abstract partial class Behaviour
     /// <summary>The number of routines of this behaviour that are still running.</summary>
     public int RunningRoutineCount => _routines?.Count ?? 0;
 
-    internal void ForgetRoutine(Routine routine) => _routines?.Remove(routine);
+    /// <summary>Drops an ended routine from the list by moving the last one into its place.</summary>
+    internal void ForgetRoutine(Routine routine)
+    {
+        var routines = _routines;
+        var index = routine.OwnerIndex;
+        if (routines is null || (uint)index >= (uint)routines.Count || routines[index] != routine)
+        {
+            return;
+        }
+
+        var last = routines[^1];
+        routines[index] = last;
+        last.OwnerIndex = index;
+        routines.RemoveAt(routines.Count - 1);
+    }
+
+    /// <summary>Takes on a new routine, or stops it at once (and returns no world) when this object is not active.</summary>
+    private World? Adopt(Routine routine)
+    {
+        var world = World;
+        if (world is null || !SceneObject.ActiveInHierarchy || IsDestroyed)
+        {
+            Log.Error($"Routine not started: {SceneObject.Name} is not active", this);
+            routine.OwnerIndex = -1;
+            routine.Stop();
+            return null;
+        }
+
+        _routines ??= new List<Routine>();
+        routine.OwnerIndex = _routines.Count;
+        _routines.Add(routine);
+        return world;
+    }
 }

@@ -106,6 +106,7 @@ public sealed partial class World
         while (Time.TryBeginFixedStep(steps))
         {
             steps++;
+            Routines.BeginPhysicsStep();
             RunBehaviours(_fixedStepBehaviours, static b => b.CallFixedStep());
             Physics?.Step(Time.FixedDeltaTime);
             Routines.RunPhysicsPhase();

@@ -1,33 +1,19 @@
-using System.Collections;
 using Paintleap.Engine;
 
 namespace Nimbo.Core;
 
-public sealed partial class Tween : IEnumerator<Wait?>
+public sealed partial class Tween : IRoutineStep
 {
-    // The owner's clock, kept from Start so a step does not walk the hierarchy to find its world.
-    private FrameTime? clock;
-    private bool awaitingFirstPhysicsStep;
-
-    Wait? IEnumerator<Wait?>.Current => fixedUpdate ? Wait.PhysicsStep : Wait.EndOfFrame;
-
-    object? IEnumerator.Current => fixedUpdate ? Wait.PhysicsStep : Wait.EndOfFrame;
-
     /// <summary>One step of the routine; false once a non-looping tween has delivered its end.</summary>
-    bool IEnumerator.MoveNext()
+    bool IRoutineStep.Step(FrameTime time)
     {
-        if (awaitingFirstPhysicsStep)
+        var state = options;
+        if ((state & Options.Manual) == 0)
         {
-            awaitingFirstPhysicsStep = false;
-            return true;
+            t += (state & Options.Unscaled) != 0 ? time.UnscaledDeltaTime : time.DeltaTime;
         }
 
-        if (!manual)
-        {
-            t += unscaled ? clock!.UnscaledDeltaTime : clock!.DeltaTime;
-        }
-
-        if (Finished)
+        if ((state & Options.Finished) != 0)
         {
             return true;
         }
@@ -58,11 +44,5 @@ public sealed partial class Tween : IEnumerator<Wait?>
         }
 
         return true;
-    }
-
-    void IEnumerator.Reset() => throw new NotSupportedException("a tween's routine runs once per start");
-
-    void IDisposable.Dispose()
-    {
     }
 }

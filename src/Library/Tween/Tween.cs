@@ -6,25 +6,23 @@ namespace Nimbo.Core;
 /// Animates one float from a start value to an end value over a duration, shaped by an easing function,
 /// and hands each new value to a callback. Configure with chained calls, then start it on a behaviour,
 /// which runs the tween's routine: one step at the end of each frame (or after each physics step), the
-/// first one at once inside <see cref="Start"/>. A tween is its own routine body, so starting one allocates
+/// first one at once inside <see cref="Start"/>. A tween is its own routine step, so starting one allocates
 /// nothing but the tween and the engine's routine handle, and steps allocate nothing.
 /// </summary>
 public sealed partial class Tween
 {
+    // Many tweens run side by side and each step reads one, so the object is kept to 72 bytes: the options
+    // and the loop kind share one byte (see the properties below), the owner is the routine's.
     private float startValue;
     private float endValue;
     private float duration;
     private float t;
+    private float timeFactor;
     private Func<float, float, float, float, float>? f;
     private Action<float>? update;
     private Action? finished;
-    private LoopType loop;
-    private float timeFactor;
-    private bool unscaled;
-    private bool fixedUpdate;
     private Routine? cr;
-    private Behaviour? mb;
-    private bool manual;
+    private Options options;
 
     public Tween(float start, float end, float duration)
     {
@@ -36,7 +34,11 @@ public sealed partial class Tween
     }
 
     /// <summary>Set once a non-looping tween has delivered its end value; never cleared.</summary>
-    public bool Finished { get; private set; }
+    public bool Finished
+    {
+        get => (options & Options.Finished) != 0;
+        private set => Set(Options.Finished, value);
+    }
 
     /// <summary>The value at the current time, always read forwards whatever the ping-pong direction.</summary>
     public float Value => t >= duration ? endValue : f!(t, b, c, d);
@@ -48,6 +50,21 @@ public sealed partial class Tween
     private float c => endValue - startValue;
 
     private float d => duration;
+
+    /// <summary>The behaviour that runs the routine, once started.</summary>
+    private Behaviour? mb => cr?.Owner;
+
+    private LoopType loop
+    {
+        get => (LoopType)((int)(options & Options.LoopMask) >> LoopShift);
+        set => options = (options & ~Options.LoopMask) | (Options)(((int)value << LoopShift) & (int)Options.LoopMask);
+    }
+
+    private bool unscaled => (options & Options.Unscaled) != 0;
+
+    private bool fixedUpdate => (options & Options.FixedUpdate) != 0;
+
+    private bool manual => (options & Options.Manual) != 0;
 
     /// <summary>When a pass ends, start the next one from the beginning.</summary>
     public Tween Restart()
@@ -66,14 +83,14 @@ public sealed partial class Tween
     /// <summary>Advance with real time, untouched by the time scale (menus shown while the game is frozen).</summary>
     public Tween Unscaled()
     {
-        unscaled = true;
+        Set(Options.Unscaled, true);
         return this;
     }
 
     /// <summary>Time advances only through <see cref="Update"/>; the routine still reports every frame.</summary>
     public Tween Manual()
     {
-        manual = true;
+        Set(Options.Manual, true);
         return this;
     }
 
@@ -87,7 +104,7 @@ public sealed partial class Tween
     public Tween OnFixedUpdate(Action<float> update)
     {
         this.update = update;
-        fixedUpdate = true;
+        Set(Options.FixedUpdate, true);
         return this;
     }
 
@@ -104,10 +121,9 @@ public sealed partial class Tween
     /// </summary>
     public void Start(Behaviour owner)
     {
-        mb = owner;
-        clock = owner.World?.Time;
-        awaitingFirstPhysicsStep = fixedUpdate;
-        cr = owner.StartRoutine(this);
+        cr = fixedUpdate
+            ? owner.StartRoutine(this, Wait.PhysicsStep, firstStepAtOnce: false)
+            : owner.StartRoutine(this, Wait.EndOfFrame);
     }
 
     /// <summary>Stops the routine without calling back; <see cref="Finished"/> is left as it is.</summary>
@@ -127,4 +143,6 @@ public sealed partial class Tween
             t += seconds;
         }
     }
+
+    private void Set(Options option, bool on) => options = on ? options | option : options & ~option;
 }

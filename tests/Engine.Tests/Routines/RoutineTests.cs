@@ -147,4 +147,39 @@ public sealed class RoutineTests
         Assert.Empty(journal);
         Assert.True(log.Contains(LogLevel.Error, "Routine not started"));
     }
+
+    [Fact]
+    public void End_of_frame_sequences_that_switch_waits_or_stop_each_other_keep_the_rest_in_order()
+    {
+        using var host = new HeadlessHost();
+        var world = host.World;
+        var owner = world.CreateObject("o").Add<Owner>();
+        var journal = new List<string>();
+        Routine? last = null;
+
+        IEnumerator<Wait?> First()
+        {
+            for (var i = 0; ; i++)
+            {
+                journal.Add($"first@{world.Time.FrameCount}");
+                if (i == 1)
+                {
+                    last!.Stop();
+                }
+
+                yield return Wait.EndOfFrame;
+            }
+        }
+
+        owner.StartRoutine(First());
+        owner.StartRoutine(Steps(journal, world, Wait.EndOfFrame, null, Wait.EndOfFrame, Wait.EndOfFrame));
+        last = owner.StartRoutine(Steps(journal, world, Wait.EndOfFrame, Wait.EndOfFrame, Wait.EndOfFrame));
+        journal.Clear();
+        host.Step(4);
+
+        // Frame 1: first stops the last one; the middle one moves to a next-frame wait, then comes back to the
+        // end of the frame behind first.
+        Assert.Equal(["first@1", "step1@1", "step2@2", "first@2", "step3@2", "first@3", "step4@3", "first@4"], journal);
+        Assert.Equal(1, owner.RunningRoutineCount);
+    }
 }

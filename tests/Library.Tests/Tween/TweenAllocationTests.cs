@@ -4,7 +4,9 @@ namespace Nimbo.Core.Tests.Tweening;
 
 public class TweenAllocationTests
 {
-    private const int Count = 1000;
+    // Two of the engine's largest batches of routine handles, so that every measured run of starts makes
+    // exactly one handle per start whatever the batch it begins in.
+    private const int Count = 8192;
 
     [Fact]
     public void StartingATweenAllocatesOnlyTheTweenAndTheRoutineHandle()
@@ -15,15 +17,16 @@ public class TweenAllocationTests
         Action onFinished = static () => { };
         var endsAtOnce = new EndsAtOnce();
 
-        // Warm up: grow the owner's and the scheduler's lists to their steady size and run every path once.
+        // Warm up: grow the owner's and the scheduler's lists and the handle batches to their steady size and
+        // run every path once.
         var warm = StartRunning(owner, onValue, onFinished);
         stage.Host.Step(2);
         Array.ForEach(warm, tween => tween.Stop());
         stage.Host.Step(2);
-        owner.StartRoutine(endsAtOnce);
+        owner.StartRoutine(endsAtOnce, Wait.EndOfFrame);
         _ = new Tween(0f, 1f, 1f);
 
-        var routineBytes = Measure(() => owner.StartRoutine(endsAtOnce));
+        var routineBytes = Measure(() => owner.StartRoutine(endsAtOnce, Wait.EndOfFrame));
         var tweenBytes = Measure(() => _ = new Tween(0f, 1f, 1f));
         var startBytes = Measure(() => new Tween(0f, 1f, 1f).QuadOut().OnUpdate(onValue).OnFinished(onFinished).Start(owner));
         var stepBytes = MeasureOnce(() => stage.Host.Step(3));
@@ -67,21 +70,9 @@ public class TweenAllocationTests
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
-    /// <summary>A routine body that ends at its first step and can be started again, so a start costs only the handle.</summary>
-    private sealed class EndsAtOnce : IEnumerator<Wait?>
+    /// <summary>A repeating step that ends at once and can be started again, so a start costs only the handle.</summary>
+    private sealed class EndsAtOnce : IRoutineStep
     {
-        public Wait? Current => null;
-
-        object? System.Collections.IEnumerator.Current => null;
-
-        public bool MoveNext() => false;
-
-        public void Reset()
-        {
-        }
-
-        public void Dispose()
-        {
-        }
+        public bool Step(FrameTime time) => false;
     }
 }

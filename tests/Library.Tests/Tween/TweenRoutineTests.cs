@@ -214,4 +214,33 @@ public class TweenRoutineTests
         Assert.Equal(reported, stage.Recorder.Events);
         Assert.Equal(1, stage.Owner.RunningRoutineCount);
     }
+
+    [Fact]
+    public void ATweenStoppedFromACallbackDuringItsOwnOrAnEarlierStepReportsNothingMore()
+    {
+        using var stage = new TweenStage(0.1f);
+        var values = new List<string>();
+        Tween? second = null;
+        Tween? first = null;
+        first = new Tween(0f, 1f, 10f).Linear().OnUpdate(v =>
+        {
+            values.Add("first");
+            if (values.Count > 2)
+            {
+                first!.Stop();
+                second!.Stop();
+            }
+        });
+        second = new Tween(0f, 1f, 10f).Linear().OnUpdate(_ => values.Add("second"));
+        var third = new Tween(0f, 1f, 10f).Linear().OnUpdate(_ => values.Add("third"));
+
+        first.Start(stage.Owner);
+        second.Start(stage.Owner);
+        third.Start(stage.Owner);
+        stage.Host.Step(3);
+
+        // At the first frame's end, first stops itself and second before second's turn; third runs on.
+        Assert.Equal(["first", "second", "third", "first", "third", "third", "third"], values);
+        Assert.Equal(1, stage.Owner.RunningRoutineCount);
+    }
 }

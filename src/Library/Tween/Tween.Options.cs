@@ -1,0 +1,18 @@
+namespace Nimbo.Core;
+
+public sealed partial class Tween
+{
+    private const int LoopShift = 4;
+
+    /// <summary>The tween's switches and its loop kind, packed in one byte.</summary>
+    [Flags]
+    private enum Options : byte
+    {
+        None = 0,
+        Unscaled = 1,
+        FixedUpdate = 2,
+        Manual = 4,
+        Finished = 8,
+        LoopMask = 3 << LoopShift,
+    }
+}
