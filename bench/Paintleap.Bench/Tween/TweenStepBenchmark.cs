@@ -12,8 +12,10 @@ namespace Paintleap.Bench.Tweening;
 /// A third row steps the same tweens straight from an array, without the engine's routine scheduling, to show
 /// how the cost splits between the tween's own step and the routine machinery that runs it.
 /// </summary>
+// More iterations than a short run: the floor and the tweens are measured minutes apart, and with three
+// iterations the machine's neighbours moved the ratio by a quarter.
 [MemoryDiagnoser]
-[ShortRunJob]
+[SimpleJob(launchCount: 1, warmupCount: 6, iterationCount: 15)]
 public class TweenStepBenchmark
 {
     public const int TweenCount = 100_000;

@@ -13,6 +13,10 @@ internal sealed class StepQueue
     private int _count;
     private int _cutOff = -1;
 
+    // Where the current run is: the entry being stepped and how many entries stay.
+    private int _next;
+    private int _kept;
+
     public int Count => _count;
 
     public void Add(RepeatingRoutine routine, IRoutineStep step)
@@ -39,8 +43,50 @@ internal sealed class StepQueue
     {
         var pending = _cutOff < 0 ? _count : _cutOff;
         _cutOff = -1;
-        var kept = 0;
-        for (var i = 0; i < pending; i++)
+        _next = 0;
+        _kept = 0;
+        while (true)
+        {
+            try
+            {
+                StepFrom(time, pending);
+                break;
+            }
+            catch (Exception error)
+            {
+                // The step at _next failed: its routine ends, the run goes on after it.
+                var routine = _routines[_next]!;
+                Log.Exception(error, routine.Owner);
+                routine.Stop();
+                _next++;
+            }
+        }
+
+        // Close the gap left by ended routines, in front of those that wait for the next run.
+        var kept = _kept;
+        if (kept != pending)
+        {
+            var total = _count;
+            for (var i = pending; i < total; i++)
+            {
+                MoveEntry(i, kept + i - pending);
+            }
+
+            _count = kept + total - pending;
+            Array.Clear(_steps, _count, total - _count);
+            Array.Clear(_routines, _count, total - _count);
+        }
+    }
+
+    /// <summary>
+    /// Steps the entries from <see cref="_next"/> on. It has no handler of its own, so that its counters stay in
+    /// registers; where it is in the run is written to fields instead, for <see cref="Run"/> to go on after a
+    /// step that throws.
+    /// </summary>
+    private void StepFrom(FrameTime time, int pending)
+    {
+        var kept = _kept;
+        for (var i = _next; i < pending; i++)
         {
             // Index the field each time: a step may start routines of this phase and grow the array.
             var step = _steps[i];
@@ -49,18 +95,8 @@ internal sealed class StepQueue
                 continue;
             }
 
-            bool more;
-            try
-            {
-                more = step.Step(time);
-            }
-            catch (Exception error)
-            {
-                Log.Exception(error, _routines[i]!.Owner);
-                more = false;
-            }
-
-            if (!more)
+            _next = i;
+            if (!step.Step(time))
             {
                 _routines[i]!.Stop();
                 continue;
@@ -77,21 +113,7 @@ internal sealed class StepQueue
                 MoveEntry(i, kept);
             }
 
-            kept++;
-        }
-
-        // Close the gap left by ended routines, in front of those that wait for the next run.
-        if (kept != pending)
-        {
-            var total = _count;
-            for (var i = pending; i < total; i++)
-            {
-                MoveEntry(i, kept + i - pending);
-            }
-
-            _count = kept + total - pending;
-            Array.Clear(_steps, _count, total - _count);
-            Array.Clear(_routines, _count, total - _count);
+            _kept = ++kept;
         }
     }
 

@@ -107,16 +107,19 @@ public sealed class RepeatingRoutineTests
         var journal = new List<string>();
         var owner = host.World.CreateObject("o").Add<Owner>();
         var failing = new JournalStep("bad", journal) { OnStep = count => _ = count == 2 ? throw new InvalidOperationException("broken step") : 0 };
+        var early = owner.StartRoutine(new JournalStep("early", journal), Wait.EndOfFrame);
         var bad = owner.StartRoutine(failing, Wait.EndOfFrame);
         var good = owner.StartRoutine(new JournalStep("good", journal), Wait.EndOfFrame);
 
         host.Step(3);
+        journal.Clear();
+        host.Step();
 
         Assert.True(log.Contains(LogLevel.Error, "broken step"));
         Assert.False(bad.IsRunning);
-        Assert.True(good.IsRunning);
-        Assert.Equal(2, journal.Count(entry => entry.StartsWith("bad", StringComparison.Ordinal)));
-        Assert.Equal(4, journal.Count(entry => entry.StartsWith("good", StringComparison.Ordinal)));
+        Assert.True(early.IsRunning && good.IsRunning);
+        Assert.Equal(["early@4", "good@4"], journal);
+        Assert.Equal(2, owner.RunningRoutineCount);
     }
 
     [Fact]
