@@ -3,8 +3,8 @@ using Paintleap.Tools.SoundSynth.Dsp;
 namespace Paintleap.Tools.SoundSynth.Recipes;
 
 /// <summary>
-/// The leap: a springy "boing" that flies up from below its note and wobbles as it settles, with a breath of
-/// air rising behind it. Variants differ in <see cref="Semitones"/> and in the air's noise.
+/// The leap: a springy "boing" that flies up from below its note, wobbles as it settles and keeps climbing,
+/// with a breath of air rising behind it. Variants differ in <see cref="Semitones"/> and in the air's noise.
 /// </summary>
 public sealed class Leap
 {
@@ -25,17 +25,19 @@ public sealed class Leap
     public double SpringUpSeconds { get; init; } = 0.022;
 
     /// <summary>A slow climb over the whole sound, in semitones: the character is going up.</summary>
-    public double ClimbSemitones { get; init; } = 2;
+    public double ClimbSemitones { get; init; } = 5;
 
-    public double WobbleHz { get; init; } = 17;
+    public double WobbleHz { get; init; } = 14;
 
-    /// <summary>How far the wobble swings the pitch at first (0.06 is 6 %).</summary>
-    public double WobbleDepth { get; init; } = 0.06;
+    /// <summary>How far the wobble swings the pitch at first (0.08 is 8 %).</summary>
+    public double WobbleDepth { get; init; } = 0.08;
 
-    public double WobbleFall60 { get; init; } = 0.3;
+    public double WobbleFall60 { get; init; } = 0.35;
 
-    /// <summary>Twang of the spring at the start: brightness of the FM tone, falling to a pure sine.</summary>
+    /// <summary>Twang of the spring at the start: brightness of the FM tone, falling to the rubbery <see cref="BodyIndex"/>.</summary>
     public double TwangIndex { get; init; } = 1.6;
+
+    public double BodyIndex { get; init; } = 0.35;
 
     public double TwangFall60 { get; init; } = 0.12;
 
@@ -62,7 +64,7 @@ public sealed class Leap
             var t = i / (double)sampleRate;
             var wobble = 1 + WobbleDepth * Math.Sin(2 * Math.PI * WobbleHz * t) * Envelope.Fall(t, WobbleFall60);
             var frequency = note * Sweep.Toward(StartRatio, 1, SpringUpSeconds, t) * Sweep.Semitones(ClimbSemitones * t / Seconds) * wobble;
-            var twang = TwangIndex * Envelope.Fall(t, TwangFall60);
+            var twang = BodyIndex + (TwangIndex - BodyIndex) * Envelope.Fall(t, TwangFall60);
             var boing = tone.Next(frequency, twang, sampleRate) * Envelope.Strike(t, 0.004, ToneFall60);
 
             air.BandPass(Sweep.Over(AirFromHz, AirToHz, Seconds * 0.6, t), 1.2, sampleRate);
