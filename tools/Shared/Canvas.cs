@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Paintleap.Tools.EasingChart;
+namespace Paintleap.Tools;
 
 /// <summary>An RGB image in memory with the few drawing operations a chart needs: boxes, dashes, text and smooth lines.</summary>
 public sealed class Canvas
@@ -47,6 +47,17 @@ public sealed class Canvas
             if ((px - x) / dash % 2 == 0)
             {
                 FillRect(px, y, 1, 1, colour);
+            }
+        }
+    }
+
+    public void DashedVerticalLine(int x, int y, int height, Rgb colour, int dash = 4)
+    {
+        for (var py = y; py < y + height; py++)
+        {
+            if ((py - y) / dash % 2 == 0)
+            {
+                FillRect(x, py, 1, 1, colour);
             }
         }
     }
