@@ -1,6 +1,6 @@
 using Nimbo.Core;
 using Paintleap.Engine;
-using Paintleap.Game;
+using Paintleap.Gameplay;
 
 namespace Paintleap.Desktop;
 

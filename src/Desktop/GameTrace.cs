@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Nimbo.Core;
 using Paintleap.Engine;
-using Paintleap.Game;
+using Paintleap.Gameplay;
 
 namespace Paintleap.Desktop;
 
@@ -35,7 +35,7 @@ internal sealed class GameTrace
     /// <summary>Looks at the world after a frame and prints what changed.</summary>
     public void Observe(World world)
     {
-        if (Singleton.Get<Game.Game>() is not { } game || !game.IsAlive() || game.World != world)
+        if (Singleton.Get<Game>() is not { } game || !game.IsAlive() || game.World != world)
         {
             return;
         }
@@ -91,7 +91,7 @@ internal sealed class GameTrace
         _resting = resting;
     }
 
-    private static string Screen(Game.Game game)
+    private static string Screen(Game game)
     {
         var ui = game.Transform.Find("ui");
         if (ui is null || !ui.SceneObject.ActiveInHierarchy)
@@ -110,7 +110,7 @@ internal sealed class GameTrace
         return "none";
     }
 
-    private static bool Covered(Game.Game game) =>
+    private static bool Covered(Game game) =>
         game.Transform.Find<UICanvasGroup>("loader/Image") is { } fader && fader.IsActiveAndEnabled && fader.Alpha > 0f;
 
     private void Print(string line)

@@ -1,5 +1,5 @@
 using Paintleap.Engine;
-using Paintleap.Game;
+using Paintleap.Gameplay;
 
 // Checks the level scenes listed in the tuning record (or those named on the command line) and prints
 // every problem with the file it is in. Exit code 0 when all levels are sound.

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Paintleap.Engine;
-using Paintleap.Game;
+using Paintleap.Gameplay;
 using ReplayRecording;
 
 // Records, for each level, a tap sequence that wins and one that lands on the floor, by searching with the

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Paintleap.Engine;
-using Paintleap.Game;
+using Paintleap.Gameplay;
 
 namespace Paintleap.Bench.Game;
 
@@ -79,7 +79,7 @@ public class LevelReplayBenchmark
             _runner.Step();
         }
 
-        if (_runner.Game.CurrentState != Paintleap.Game.Game.State.Playing)
+        if (_runner.Game.CurrentState != Paintleap.Gameplay.Game.State.Playing)
         {
             throw new InvalidOperationException($"{_replay.Scene}: the character did not stay on the first box");
         }

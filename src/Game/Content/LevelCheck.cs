@@ -1,6 +1,6 @@
 using Paintleap.Engine;
 
-namespace Paintleap.Game;
+namespace Paintleap.Gameplay;
 
 /// <summary>
 /// Checks that level scenes can be played: each builds without a fault (syntax, types, fields, references),

@@ -1,6 +1,6 @@
 using Paintleap.Engine;
 
-namespace Paintleap.Game.Demo;
+namespace Paintleap.Gameplay.Demo;
 
 /// <summary>
 /// Raises the paint on its object's own material copy from one world height to another, over and over,

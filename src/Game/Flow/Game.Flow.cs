@@ -3,7 +3,7 @@ using Nimbo.Core;
 using Paintleap.Engine;
 using StateMachine;
 
-namespace Paintleap.Game;
+namespace Paintleap.Gameplay;
 
 public sealed partial class Game
 {

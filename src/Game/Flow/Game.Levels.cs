@@ -1,4 +1,4 @@
-namespace Paintleap.Game;
+namespace Paintleap.Gameplay;
 
 public sealed partial class Game
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Paintleap.Engine;
 
-namespace Paintleap.Game;
+namespace Paintleap.Gameplay;
 
 public sealed partial class Game
 {

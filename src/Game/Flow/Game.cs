@@ -3,7 +3,7 @@ using Nimbo.Core;
 using Paintleap.Engine;
 using StateMachine;
 
-namespace Paintleap.Game;
+namespace Paintleap.Gameplay;
 
 /// <summary>
 /// Runs the play: the state machine of the flow (start screen, playing, victory, loss), the player's level

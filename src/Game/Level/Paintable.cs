@@ -1,7 +1,7 @@
 using Nimbo.Core;
 using Paintleap.Engine;
 
-namespace Paintleap.Game;
+namespace Paintleap.Gameplay;
 
 /// <summary>
 /// A level object the character paints by landing on it: its materials' "_CutoffHeight" rises to a target

@@ -2,7 +2,7 @@ using System.Numerics;
 using Nimbo.Core;
 using Paintleap.Engine;
 
-namespace Paintleap.Game;
+namespace Paintleap.Gameplay;
 
 public sealed partial class Controller
 {

@@ -1,6 +1,6 @@
 using Paintleap.Engine;
 
-namespace Paintleap.Game;
+namespace Paintleap.Gameplay;
 
 /// <summary>
 /// Plays a tap sequence headless: opens the level scene directly (the game object is created by the start-up

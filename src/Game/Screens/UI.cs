@@ -2,7 +2,7 @@ using System.Globalization;
 using Nimbo.Core;
 using Paintleap.Engine;
 
-namespace Paintleap.Game;
+namespace Paintleap.Gameplay;
 
 /// <summary>
 /// The screens under the game object's "ui" child: start, play (level counter, progress bar, restart),

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Paintleap.Engine;
 
-namespace Paintleap.Game;
+namespace Paintleap.Gameplay;
 
 /// <summary>
 /// Keeps its object at a point of the main camera's view, a set distance ahead, turned like the camera (its

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Paintleap.Engine;
-using Paintleap.Game;
+using Paintleap.Gameplay;
 
-namespace Paintleap.Game.Tests.Cameras;
+namespace Paintleap.Gameplay.Tests.Cameras;
 
 public sealed class CameraTests
 {

@@ -1,7 +1,7 @@
 using Paintleap.Engine;
-using static Paintleap.Game.Tests.Fixtures.Entry;
+using static Paintleap.Gameplay.Tests.Fixtures.Entry;
 
-namespace Paintleap.Game.Tests.Fixtures;
+namespace Paintleap.Gameplay.Tests.Fixtures;
 
 /// <summary>
 /// Content for running the game in memory: a game object with the screens and loader that the code addresses

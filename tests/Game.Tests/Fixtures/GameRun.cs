@@ -2,7 +2,7 @@ using System.Numerics;
 using Nimbo.Core;
 using Paintleap.Engine;
 
-namespace Paintleap.Game.Tests.Fixtures;
+namespace Paintleap.Gameplay.Tests.Fixtures;
 
 /// <summary>
 /// The game running headless on fixture content, at 60 fixed frames a second: booted like the shipped build

@@ -1,6 +1,6 @@
 using Paintleap.Engine;
 
-namespace Paintleap.Game.Tests.Fixtures;
+namespace Paintleap.Gameplay.Tests.Fixtures;
 
 /// <summary>One fixture scene loaded headless without the game object, for level components that do not need it.</summary>
 internal sealed class SceneRun : IDisposable

@@ -1,8 +1,8 @@
 using Nimbo.Core;
 using Paintleap.Engine;
-using Paintleap.Game;
+using Paintleap.Gameplay;
 
-namespace Paintleap.Game.Tests.Flow;
+namespace Paintleap.Gameplay.Tests.Flow;
 
 [Collection(GameProcessState.Name)]
 public sealed class BootFlowTests

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Paintleap.Engine;
-using Paintleap.Game.Tests.Fixtures;
-using static Paintleap.Game.Game;
+using Paintleap.Gameplay.Tests.Fixtures;
+using static Paintleap.Gameplay.Game;
 
-namespace Paintleap.Game.Tests.Flow;
+namespace Paintleap.Gameplay.Tests.Flow;
 
 [Collection(GameProcessState.Name)]
 public sealed class GameFlowTests

@@ -1,7 +1,7 @@
 using Paintleap.Engine;
-using Paintleap.Game;
+using Paintleap.Gameplay;
 
-namespace Paintleap.Game.Tests.Flow;
+namespace Paintleap.Gameplay.Tests.Flow;
 
 public sealed class InitialisationTests
 {

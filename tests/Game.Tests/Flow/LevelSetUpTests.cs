@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Paintleap.Engine;
-using Paintleap.Game.Tests.Fixtures;
-using static Paintleap.Game.Tests.Fixtures.Entry;
-using static Paintleap.Game.Tests.Fixtures.LevelPieces;
+using Paintleap.Gameplay.Tests.Fixtures;
+using static Paintleap.Gameplay.Tests.Fixtures.Entry;
+using static Paintleap.Gameplay.Tests.Fixtures.LevelPieces;
 
-namespace Paintleap.Game.Tests.Flow;
+namespace Paintleap.Gameplay.Tests.Flow;
 
 [Collection(GameProcessState.Name)]
 public sealed class LevelSetUpTests

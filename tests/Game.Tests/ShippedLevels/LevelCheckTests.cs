@@ -1,7 +1,7 @@
 using Paintleap.Engine;
-using Paintleap.Game;
+using Paintleap.Gameplay;
 
-namespace Paintleap.Game.Tests.ShippedLevels;
+namespace Paintleap.Gameplay.Tests.ShippedLevels;
 
 public sealed class LevelCheckTests
 {

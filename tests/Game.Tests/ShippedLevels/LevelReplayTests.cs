@@ -1,7 +1,7 @@
 using Paintleap.Engine;
-using Paintleap.Game;
+using Paintleap.Gameplay;
 
-namespace Paintleap.Game.Tests.ShippedLevels;
+namespace Paintleap.Gameplay.Tests.ShippedLevels;
 
 /// <summary>
 /// Every listed level is winnable and losable: its recorded taps, replayed headless in a fresh world, reach
