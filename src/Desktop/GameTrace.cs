@@ -47,7 +47,7 @@ internal sealed class GameTrace
         var line = string.Create(CultureInfo.InvariantCulture,
             $"state={game.CurrentState} level={game.PlayerLevel + 1} scene={world.ActiveScene.Name} screen={Screen(game)} " +
             $"covered={(Covered(game) ? "yes" : "no")} player={(body is null ? "none" : _resting ? "resting" : "moving")} " +
-            $"gravity={world.Services.Get<PhysicsWorld>()?.Gravity.Y ?? 0f:0.###}");
+            $"gravity={world.Physics.Gravity.Y:0.###}");
         if (line != _last)
         {
             _last = line;

@@ -7,7 +7,7 @@ var contentFolder = args.FirstOrDefault(a => a.StartsWith("--content=", StringCo
                     ?? ContentLibrary.DefaultContentFolder();
 var scenes = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToList();
 Log.ConsoleEnabled = false;
-var content = new ContentLibrary(new FolderContentSource(contentFolder));
+var content = GameWorld.Content(new FolderContentSource(contentFolder));
 List<string> problems;
 if (scenes.Count > 0)
 {

@@ -27,7 +27,7 @@ public class LevelReplayBenchmark
     /// <summary>The level benchmarked, found at set-up.</summary>
     public static string LargestLevel()
     {
-        var content = new ContentLibrary(Content);
+        var content = GameWorld.Content(Content);
         return content.Load<BalanceData>(BalanceData.ResourceName).Levels
             .Distinct()
             .OrderByDescending(level => content.BuildScene(level).Sum(root => 1 + root.GetAllInChildren<Transform>(includeInactive: true).Count))

@@ -21,6 +21,8 @@ public sealed partial class World
             throw new ArgumentOutOfRangeException(nameof(realDeltaTime), "a frame's time step must be zero or more");
         }
 
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+
         using var scope = MakeCurrent();
         Time.BeginFrame(realDeltaTime);
         Input.BeginFrame();
@@ -108,7 +110,7 @@ public sealed partial class World
             steps++;
             Routines.BeginPhysicsStep();
             RunBehaviours(_fixedStepBehaviours, static b => b.CallFixedStep());
-            Physics?.Step(Time.FixedDeltaTime);
+            Physics.Step(Time.FixedDeltaTime);
             Routines.RunPhysicsPhase();
         }
 

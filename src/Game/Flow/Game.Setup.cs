@@ -119,7 +119,7 @@ public sealed partial class Game
 
     private void SetGravity(float vertical)
     {
-        var physics = PhysicsWorld.Install(world);
+        var physics = world.Physics;
         var gravity = physics.Gravity;
         physics.Gravity = new Vector3(gravity.X, vertical, gravity.Z);
     }

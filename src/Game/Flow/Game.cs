@@ -107,7 +107,7 @@ public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
     }
 
     /// <summary>Plays a haptic pattern; the gameplay always asks for a heavy impact.</summary>
-    public void Haptic(HapticPattern t) => HapticsService.Of(world).Play(t, fallbackToVibration: false);
+    public void Haptic(HapticPattern t) => world.Services.GetRequired<HapticsService>().Play(t, fallbackToVibration: false);
 
     private int GetSceneIndex(int level) => LevelSequence.GetSceneIndex(level, Data.Levels.Count, Data.FirstRepeatableLevel);
 

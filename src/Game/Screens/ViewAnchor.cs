@@ -29,7 +29,7 @@ public sealed class ViewAnchor : Behaviour
 
     private void Follow()
     {
-        if (World is not { } world || Camera.MainOf(world) is not { } camera)
+        if (World is not { } world || world.Rendering.Registry.MainCamera is not { } camera)
         {
             return;
         }

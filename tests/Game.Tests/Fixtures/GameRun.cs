@@ -17,8 +17,8 @@ internal sealed class GameRun : IDisposable
 
     private GameRun(MemoryContentSource content, string firstScene, string? dataFolder)
     {
-        Host = new HeadlessHost(content, FrameTime, dataFolder is null ? null : new AppInfo(dataFolder: dataFolder));
-        World.Boot(firstScene, typeof(Initialisation).Assembly);
+        Host = new HeadlessHost(GameWorld.Options(content, dataFolder is null ? null : GameWorld.App(dataFolder)), FrameTime);
+        World.Boot(firstScene);
         Host.Step();
     }
 
@@ -39,11 +39,11 @@ internal sealed class GameRun : IDisposable
 
     public float OverlayAlpha => GameObject.Find("loader/Image")!.SceneObject.Get<UICanvasGroup>()!.Alpha;
 
-    public HapticsService Haptics => HapticsService.Of(World);
+    public HapticsService Haptics => World.Services.GetRequired<HapticsService>();
 
     public int HeavyHaptics => Haptics.CountOf(HapticPattern.HeavyImpact);
 
-    public IReadOnlyList<AnalyticsEvent> Analytics => AnalyticsService.Of(World).Sent;
+    public IReadOnlyList<AnalyticsEvent> Analytics => World.Services.GetRequired<AnalyticsService>().Sent;
 
     public Controller Player => World.FindActive<Controller>() ?? throw new InvalidOperationException("no player");
 

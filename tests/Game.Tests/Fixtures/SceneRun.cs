@@ -10,7 +10,7 @@ internal sealed class SceneRun : IDisposable
         var content = FixtureContent.Create(new GameSettings());
         addContent?.Invoke(content);
         content.AddScene("scene", Entry.Scene(objects));
-        Host = new HeadlessHost(content, GameRun.FrameTime);
+        Host = new HeadlessHost(GameWorld.Options(content), GameRun.FrameTime);
         World.LoadScene("scene");
         Host.Step();
     }

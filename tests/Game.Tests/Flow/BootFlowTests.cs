@@ -12,8 +12,8 @@ public sealed class BootFlowTests
     {
         using var state = new GameProcessState();
         using var log = Log.Capture();
-        using var host = new HeadlessHost(new FolderContentSource(ContentLibrary.DefaultContentFolder()));
-        host.World.Boot("boot", typeof(Initialisation).Assembly);
+        using var host = new HeadlessHost(GameWorld.Options(new FolderContentSource(ContentLibrary.DefaultContentFolder())));
+        host.World.Boot("boot");
         host.Step(120);
 
         var game = Singleton.Get<Game>()!;

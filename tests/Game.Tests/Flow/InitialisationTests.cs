@@ -8,9 +8,9 @@ public sealed class InitialisationTests
     [Fact]
     public void Boot_creates_the_game_and_game_data_objects_before_the_first_scene_and_they_survive_it()
     {
-        using var host = new HeadlessHost(new FolderContentSource(ContentLibrary.DefaultContentFolder()));
+        using var host = new HeadlessHost(GameWorld.Options(new FolderContentSource(ContentLibrary.DefaultContentFolder())));
         var world = host.World;
-        var first = world.Boot("boot", typeof(Initialisation).Assembly);
+        var first = world.Boot("boot");
 
         var game = world.SurvivorScene.FindRoot("game");
         var gameData = world.SurvivorScene.FindRoot("gamedata");
