@@ -30,14 +30,14 @@ internal sealed class GameRun : IDisposable
 
     public Transform GameObject => Game.Transform;
 
-    public UI Ui => GameObject.Find("ui")!.SceneObject.Get<UI>()!;
+    public UI Ui => GameObject.Find(GamePaths.Screens)!.SceneObject.Get<UI>()!;
 
-    public AsyncLevelLoader Loader => GameObject.Find("loader")!.SceneObject.Get<AsyncLevelLoader>()!;
+    public AsyncLevelLoader Loader => GameObject.Find(GamePaths.Loader)!.SceneObject.Get<AsyncLevelLoader>()!;
 
     /// <summary>The loader blocks touches from the start of a load to its very end.</summary>
-    public bool LoaderBlocks => GameObject.Find("loader")!.SceneObject.Get<UITouchRaycaster>()!.Enabled;
+    public bool LoaderBlocks => GameObject.Find(GamePaths.Loader)!.SceneObject.Get<UITouchRaycaster>()!.Enabled;
 
-    public float OverlayAlpha => GameObject.Find("loader/Image")!.SceneObject.Get<UICanvasGroup>()!.Alpha;
+    public float OverlayAlpha => GameObject.Find(GamePaths.LoaderOverlay)!.SceneObject.Get<UICanvasGroup>()!.Alpha;
 
     public HapticsService Haptics => World.Services.GetRequired<HapticsService>();
 
@@ -86,7 +86,11 @@ internal sealed class GameRun : IDisposable
 
     public T Get<T>(string path) where T : class => Lookup.Get<T>(World, path);
 
-    public SceneObject Screen(string path) => GameObject.Find("ui/" + path)?.SceneObject ?? throw new ArgumentException($"no screen object {path}");
+    /// <summary>Where the game is, as the desktop's trace prints it.</summary>
+    public GameStatus Status => Game.Status;
+
+    /// <summary>An element of the screens by its path under them (see <see cref="ScreenPaths"/>).</summary>
+    public SceneObject Screen(string path) => GameObject.Find(GamePaths.Screens)?.Find(path)?.SceneObject ?? throw new ArgumentException($"no screen object {path}");
 
     public void Click(string path) => Screen(path).Get<UIButton>()!.OnClick.Invoke();
 

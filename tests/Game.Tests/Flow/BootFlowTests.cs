@@ -19,7 +19,7 @@ public sealed class BootFlowTests
         var game = Singleton.Get<Game>()!;
         Assert.Equal(Game.State.Frontend, game.CurrentState);
         Assert.Equal(game.CurrentScene, host.World.ActiveScene.Name);
-        var ui = host.World.SurvivorScene.FindRoot("game")!.Transform.Find("ui")!.SceneObject;
+        var ui = host.World.SurvivorScene.FindRoot(Initialisation.GameResource)!.Transform.Find(GamePaths.Screens)!.SceneObject;
         Assert.True(ui.ActiveInHierarchy);
         Assert.True(!log.Errors.Any(), string.Join("\n", log.Errors));
     }

@@ -22,6 +22,6 @@ public sealed class InitialisationTests
         Assert.True(first.IsDone);
         Assert.Equal("boot", world.ActiveScene.Name);
         Assert.True(game.IsAlive() && game.ActiveInHierarchy);
-        Assert.NotNull(game.Transform.Find("loader/Image"));
+        Assert.NotNull(game.Transform.Find(GamePaths.LoaderOverlay));
     }
 }

@@ -134,7 +134,7 @@ public sealed class ControllerTests
         run.Tap();
         run.Game.SendEvent(Game.Event.Win);
         run.StepSeconds(0.5f);
-        run.Click("victory/ContinueButton");
+        run.Click(ScreenPaths.ContinueButton);
         run.Haptics.ClearRecord();
 
         var taps = 0;
