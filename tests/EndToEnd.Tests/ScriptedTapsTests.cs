@@ -33,6 +33,7 @@ public sealed class ScriptedTapsTests
         Assert.True(StatusLines.ParseStatus(traced[^1]) is { State: Game.State.Victory }, $"the recorded taps did not win {level}:\n{string.Join('\n', traced)}");
         Assert.Contains(traced, line => StatusLines.ParseLeap(line) is not null);
         Assert.Equal(traced, Trace(window.Output));
+        Assert.True(File.Exists(Path.Combine(folder.File("window"), "paintleap.log")), "the window wrote no paintleap.log in its data folder");
     }
 
     private static List<string> Trace(string output) =>
