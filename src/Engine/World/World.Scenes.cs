@@ -70,7 +70,7 @@ public sealed partial class World
         return PutSceneInPlace(name, roots);
     }
 
-    private void ApplyFinishedSceneLoads()
+    private void ApplyRequestedSceneLoads()
     {
         if (_pendingLoads.Count == 0)
         {
