@@ -237,22 +237,22 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
 
         public int CutoffHeight { get; } = program.Location(PaintShader.CutoffHeight);
 
-        public int LightDirection { get; } = program.Location("_LightDir");
+        public int LightDirection { get; } = program.Location(FrameUniforms.LightDirection);
 
-        public int LightColor { get; } = program.Location("_LightColor");
+        public int LightColor { get; } = program.Location(FrameUniforms.LightColor);
 
-        public int Ambient { get; } = program.Location("_AmbientColor");
+        public int Ambient { get; } = program.Location(FrameUniforms.Ambient);
     }
 
     /// <summary>The fog and camera uniforms that both programs share (see fog.glsl).</summary>
     private sealed class FogUniforms(ShaderProgram program)
     {
-        private readonly int _mode = program.Location("_FogMode");
-        private readonly int _color = program.Location("_FogColor");
-        private readonly int _start = program.Location("_FogStart");
-        private readonly int _end = program.Location("_FogEnd");
-        private readonly int _density = program.Location("_FogDensity");
-        private readonly int _viewPosition = program.Location("_ViewPos");
+        private readonly int _mode = program.Location(FrameUniforms.FogMode);
+        private readonly int _color = program.Location(FrameUniforms.FogColor);
+        private readonly int _start = program.Location(FrameUniforms.FogStart);
+        private readonly int _end = program.Location(FrameUniforms.FogEnd);
+        private readonly int _density = program.Location(FrameUniforms.FogDensity);
+        private readonly int _viewPosition = program.Location(FrameUniforms.ViewPosition);
 
         public void Set(RenderSettings settings, Vector3 viewPosition)
         {
