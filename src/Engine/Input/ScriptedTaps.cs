@@ -20,9 +20,6 @@ public sealed class ScriptedTaps
         }
     }
 
-    /// <summary>The tapped frames, in no particular order.</summary>
-    public IReadOnlyCollection<long> Frames => _frames;
-
     /// <summary>Host side, just before the world runs the given frame (its <see cref="FrameTime.FrameCount"/> then).</summary>
     public void Apply(InputState input, long frame)
     {

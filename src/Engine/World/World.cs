@@ -28,8 +28,7 @@ public sealed partial class World : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         App = options.App ?? throw new ArgumentException("a world needs its app (identifier and data folder) in WorldOptions.App", nameof(options));
-        Assemblies = WorldOptions.WithEngine(options.Assemblies);
-        Content = new ContentLibrary(options.Content ?? new FolderContentSource(ContentLibrary.DefaultContentFolder()), Assemblies, options.Shaders);
+        Content = new ContentLibrary(options.Content ?? new FolderContentSource(ContentLibrary.DefaultContentFolder()), options.Assemblies, options.Shaders);
         Preferences = options.Preferences ?? new PreferencesStore(App.PathInDataFolder(PreferencesStore.DefaultFileName));
         Time = new FrameTime();
         if (options.FixedDeltaTime is { } fixedStep)
@@ -65,7 +64,7 @@ public sealed partial class World : IDisposable
     public AppInfo App { get; }
 
     /// <summary>The assemblies whose start-up hooks <see cref="Boot"/> runs and whose types content names: the engine's first.</summary>
-    public IReadOnlyList<System.Reflection.Assembly> Assemblies { get; }
+    public IReadOnlyList<System.Reflection.Assembly> Assemblies => Content.Types.Assemblies;
 
     public FrameTime Time { get; }
 

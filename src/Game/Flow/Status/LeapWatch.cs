@@ -14,9 +14,8 @@ public sealed class LeapWatch : Behaviour
     /// <summary>Slow frames in a row after which the character counts as at rest.</summary>
     public const int SettleFrames = 6;
 
-    private Controller? _found;
-    private bool _sceneChanged = true;
     private Controller? _player;
+    private bool _sceneChanged = true;
     private bool _resting = true;
     private int _slowFrames;
     private Vector3 _leapStart;
@@ -37,14 +36,7 @@ public sealed class LeapWatch : Behaviour
 
     protected override void OnLateFrame()
     {
-        var player = FindPlayer();
-        var body = player?.SceneObject.Get<RigidBody>();
-        if (!ReferenceEquals(player, _player))
-        {
-            _player = player;
-            _resting = true;
-        }
-
+        var body = FindPlayer()?.SceneObject.Get<RigidBody>();
         if (body is null)
         {
             Motion = CharacterMotion.None;
@@ -76,15 +68,23 @@ public sealed class LeapWatch : Behaviour
 
     private void NoteSceneLoaded(Scene scene) => _sceneChanged = true;
 
-    /// <summary>The first character on an active object of the loaded scenes; looked for again only when the last one found is gone.</summary>
+    /// <summary>
+    /// The first character on an active object of the loaded scenes, looked for again only when the last one found
+    /// is gone; another character starts at rest.
+    /// </summary>
     private Controller? FindPlayer()
     {
-        if (_sceneChanged || _found is null || !_found.IsAlive() || !_found.SceneObject.ActiveInHierarchy)
+        if (_sceneChanged || _player is null || !_player.IsAlive() || !_player.SceneObject.ActiveInHierarchy)
         {
             _sceneChanged = false;
-            _found = World!.FindActive<Controller>();
+            var found = World!.FindActive<Controller>();
+            if (!ReferenceEquals(found, _player))
+            {
+                _player = found;
+                _resting = true;
+            }
         }
 
-        return _found;
+        return _player;
     }
 }
