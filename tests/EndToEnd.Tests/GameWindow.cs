@@ -1,4 +1,5 @@
 using System.Globalization;
+using Paintleap.Gameplay;
 
 namespace Paintleap.EndToEnd.Tests;
 
@@ -28,7 +29,7 @@ public sealed class GameWindow : IDisposable
     public int Height { get; }
 
     /// <summary>The last state the game traced that a wait has read.</summary>
-    public TraceState? Current { get; private set; }
+    public GameStatus? Current { get; private set; }
 
     /// <summary>Leaps reported so far, oldest first.</summary>
     public List<Leap> Leaps { get; } = new();
@@ -59,19 +60,19 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Waits until the traced state satisfies the condition (it may already).</summary>
-    public TraceState WaitFor(Func<TraceState, bool> condition, string what, int timeoutSeconds = 30)
+    public GameStatus WaitFor(Func<GameStatus, bool> condition, string what, int timeoutSeconds = 30)
     {
         if (Current is { } now && condition(now))
         {
             return now;
         }
 
-        _game.WaitForLine(line => TraceState.Parse(line) is { } state && condition(state), what, timeoutSeconds, Read);
+        _game.WaitForLine(line => StatusLines.ParseStatus(line) is { } state && condition(state), what, timeoutSeconds, Read);
         return Current!;
     }
 
     /// <summary>Catches up with what the game has traced so far, without waiting.</summary>
-    public TraceState? Refresh()
+    public GameStatus? Refresh()
     {
         _game.ReadAvailable(Read);
         return Current;
@@ -81,7 +82,7 @@ public sealed class GameWindow : IDisposable
     public Leap WaitForLeap(int timeoutSeconds = 30)
     {
         var before = Leaps.Count;
-        _game.WaitForLine(line => Leap.Parse(line) is not null, "the end of a leap", timeoutSeconds, Read);
+        _game.WaitForLine(line => StatusLines.ParseLeap(line) is not null, "the end of a leap", timeoutSeconds, Read);
         return Leaps[before];
     }
 
@@ -150,11 +151,11 @@ public sealed class GameWindow : IDisposable
 
     private void Read(string line)
     {
-        if (TraceState.Parse(line) is { } state)
+        if (StatusLines.ParseStatus(line) is { } state)
         {
             Current = state;
         }
-        else if (Leap.Parse(line) is { } leap)
+        else if (StatusLines.ParseLeap(line) is { } leap)
         {
             Leaps.Add(leap);
         }

@@ -1,6 +1,6 @@
 using Nimbo.Core;
 
-namespace Paintleap.Game.Tests;
+namespace Paintleap.Gameplay.Tests;
 
 /// <summary>
 /// The game registers process-wide singletons; tests that run it share this collection (never in parallel)

@@ -1,6 +1,6 @@
 using Paintleap.Engine;
 
-namespace Paintleap.Game;
+namespace Paintleap.Gameplay;
 
 /// <summary>
 /// The game's tuning record: the ordered level scenes, where the repeatable tail starts, the debug flag and

@@ -3,7 +3,7 @@ using Nimbo.Core;
 using Paintleap.Engine;
 using StateMachine;
 
-namespace Paintleap.Game;
+namespace Paintleap.Gameplay;
 
 /// <summary>
 /// Runs the play: the state machine of the flow (start screen, playing, victory, loss), the player's level
@@ -70,10 +70,10 @@ public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
 
     private World world => World ?? throw new InvalidOperationException("Game is not in a world");
 
-    private UI ui => Transform.Find<UI>("ui") ?? throw new InvalidOperationException("the game object has no UI at \"ui\"");
+    private UI ui => Transform.Find<UI>(GamePaths.Screens) ?? throw new InvalidOperationException($"the game object has no UI at \"{GamePaths.Screens}\"");
 
-    private AsyncLevelLoader loader => Transform.Find<AsyncLevelLoader>("loader")
-                                        ?? throw new InvalidOperationException("the game object has no loader at \"loader\"");
+    private AsyncLevelLoader loader => Transform.Find<AsyncLevelLoader>(GamePaths.Loader)
+                                        ?? throw new InvalidOperationException($"the game object has no loader at \"{GamePaths.Loader}\"");
 
     public void SendEvent(Event e) => sm.SendEvent(e);
 
@@ -107,7 +107,7 @@ public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
     }
 
     /// <summary>Plays a haptic pattern; the gameplay always asks for a heavy impact.</summary>
-    public void Haptic(HapticPattern t) => HapticsService.Of(world).Play(t, fallbackToVibration: false);
+    public void Haptic(HapticPattern t) => world.Services.GetRequired<HapticsService>().Play(t, fallbackToVibration: false);
 
     private int GetSceneIndex(int level) => LevelSequence.GetSceneIndex(level, Data.Levels.Count, Data.FirstRepeatableLevel);
 
@@ -118,7 +118,8 @@ public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
         base.OnCreated();
         sm = new StateMachine<State, Event>(FSM, this);
         PlayerLevel = world.Preferences.GetInt(PlayerLevelKey, 0);
-        Transform.Find("ui")!.SceneObject.SetActive(false);
+        leapWatch = SceneObject.Get<LeapWatch>() ?? SceneObject.Add<LeapWatch>();
+        Transform.Find(GamePaths.Screens)!.SceneObject.SetActive(false);
     }
 
     protected override void OnEnabled() => world.SceneLoaded += OnSceneLoaded;
@@ -134,8 +135,8 @@ public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
         else if (firstLoad)
         {
             // Started directly in a level scene (by a designer or the command line).
-            Transform.Find("ui")!.SceneObject.SetActive(true);
-            var fader = Transform.Find<UICanvasGroup>("loader/Image");
+            Transform.Find(GamePaths.Screens)!.SceneObject.SetActive(true);
+            var fader = Transform.Find<UICanvasGroup>(GamePaths.LoaderOverlay);
             if (fader is not null)
             {
                 fader.Alpha = 0f;
@@ -169,7 +170,7 @@ public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
     {
         if (gameflow)
         {
-            loader.Load(CurrentScene, () => Transform.Find("ui")!.SceneObject.SetActive(true), InitialiseLevel, null);
+            loader.Load(CurrentScene, () => Transform.Find(GamePaths.Screens)!.SceneObject.SetActive(true), InitialiseLevel, null);
         }
         else
         {

@@ -1,7 +1,7 @@
 using Paintleap.Engine;
-using Paintleap.Game;
+using Paintleap.Gameplay;
 
-namespace Paintleap.Game.Tests.ShippedLevels;
+namespace Paintleap.Gameplay.Tests.ShippedLevels;
 
 public sealed class LevelCheckTests
 {
@@ -24,7 +24,7 @@ public sealed class LevelCheckTests
     [Fact]
     public void Every_listed_level_is_sound()
     {
-        var content = new ContentLibrary(new FolderContentSource(ContentLibrary.DefaultContentFolder()));
+        var content = GameWorld.Content(new FolderContentSource(ContentLibrary.DefaultContentFolder()));
         var balance = content.Load<BalanceData>(BalanceData.ResourceName);
 
         Assert.Empty(LevelCheck.CheckAll(content, balance));
@@ -45,7 +45,7 @@ public sealed class LevelCheckTests
             .AddResource("paint-high", Paint.Replace("0 }", "1.2 }", StringComparison.Ordinal))
             .AddResource("box", """{ "kind": "mesh", "primitive": "box" }""").AddScene("broken", scene);
 
-        var problems = LevelCheck.Check(new ContentLibrary(source), "broken");
+        var problems = LevelCheck.Check(GameWorld.Content(source), "broken");
 
         var report = string.Join("\n", problems);
         Assert.True(problems.Count == 1, $"{what}: {report}");
