@@ -2,7 +2,7 @@ using Paintleap.Engine;
 using Paintleap.Tools.SoundSynth;
 using Paintleap.Tools.SoundSynth.Analysis;
 
-namespace Paintleap.Game.Tests.ShippedSounds;
+namespace Paintleap.Gameplay.Tests.ShippedSounds;
 
 /// <summary>The clips in content/audio as the game will load them, read and measured once for all tests.</summary>
 public static class ShippedClips

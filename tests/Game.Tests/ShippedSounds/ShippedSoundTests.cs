@@ -2,7 +2,7 @@ using Paintleap.Engine;
 using Paintleap.Tools.SoundSynth;
 using Paintleap.Tools.SoundSynth.Analysis;
 
-namespace Paintleap.Game.Tests.ShippedSounds;
+namespace Paintleap.Gameplay.Tests.ShippedSounds;
 
 public sealed class ShippedSoundTests
 {
