@@ -79,7 +79,7 @@ public sealed class HttpsWebRequests : IWebRequests, IDisposable
         catch (OperationCanceledException error) when (!cancellation.IsCancellationRequested)
         {
             // Not cancelled by its owner, so the client's time-out ran out.
-            request.Finish(WebRequestOutcome.TimedOut, 0, null, error.InnerException as TimeoutException ?? (Exception)error);
+            request.Finish(WebRequestOutcome.TimedOut, 0, null, error);
         }
         catch (Exception error)
         {

@@ -56,7 +56,7 @@ public sealed class WebRequest : IDisposable
         WebRequestOutcome.Pending => $"{Address}: still running",
         WebRequestOutcome.Succeeded => $"{Address}: HTTP {StatusCode}",
         WebRequestOutcome.HttpError => $"{Address}: HTTP {StatusCode}",
-        WebRequestOutcome.TimedOut => $"{Address}: no answer in time ({Error?.Message})",
+        WebRequestOutcome.TimedOut => $"{Address}: no answer in time: {Error?.Message}",
         _ => $"{Address}: {DescribeError(Error)}",
     };
 
