@@ -19,6 +19,18 @@ public sealed partial class GameData
             yield return null;
         }
 
+        HandleAnswer(request, notSent, cachePath);
+        request?.Dispose();
+        SceneObject.Destroy();
+        MarkReady();
+    }
+
+    /// <summary>
+    /// The frame's share of an ended request (or of none sent): a failure is logged as a failed download; an
+    /// answer's document is applied. Nothing it meets escapes: every error is logged as "Error getting game data".
+    /// </summary>
+    internal static void HandleAnswer(WebRequest? request, string notSent, string cachePath)
+    {
         try
         {
             if (request is null || request.Failed)
@@ -35,10 +47,6 @@ public sealed partial class GameData
         {
             GameDataLog.Failure("Error getting game data", error);
         }
-
-        request?.Dispose();
-        SceneObject.Destroy();
-        MarkReady();
     }
 
     /// <summary>Starts the request, or gives null (and why) when none may be sent.</summary>
@@ -82,8 +90,8 @@ public sealed partial class GameData
         }
     }
 
-    /// <summary>The frame's share of a received answer: report what failed in the background, apply the document.</summary>
-    internal static void Receive(WebRequest request, string cachePath)
+    /// <summary>Reports what failed in the background, then applies the document.</summary>
+    private static void Receive(WebRequest request, string cachePath)
     {
         if (request.BodyError is { } parseError)
         {

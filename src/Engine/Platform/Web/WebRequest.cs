@@ -50,6 +50,34 @@ public sealed class WebRequest : IDisposable
         return request;
     }
 
+    /// <summary>
+    /// A request that is done before it starts, answered with the given status and body: for clients that answer
+    /// from memory (offline play, tests). The body reader runs at once, as it would in the background.
+    /// </summary>
+    public static WebRequest Answered(Uri address, int statusCode, string text, Func<string, object?>? readBody = null)
+    {
+        var request = new WebRequest(address, null);
+        if (statusCode is < 200 or > 299)
+        {
+            request.Finish(WebRequestOutcome.HttpError, statusCode, text, null);
+            return request;
+        }
+
+        object? body = null;
+        Exception? bodyError = null;
+        try
+        {
+            body = readBody?.Invoke(text);
+        }
+        catch (Exception error)
+        {
+            bodyError = error;
+        }
+
+        request.Succeed(statusCode, text, body, bodyError);
+        return request;
+    }
+
     /// <summary>One line saying how the request ended, for the log.</summary>
     public string Describe() => Outcome switch
     {
