@@ -102,15 +102,18 @@ public sealed class GameDataFuzzTests : IDisposable
             }
 
             AssertSound(balance);
+            // The cache holds the answer when the game can read it as a document, else still the last good one.
             var cached = File.ReadAllText(downloadCache);
-            Assert.Equal(IsDocument(input.Text) ? input.Text : lastGood, cached);
+            var good = IsDocument(input.Text);
+            Assert.Equal(good ? input.Text : lastGood, cached);
+            Assert.True(IsDocument(cached));
 
             // A record registered after the document has come.
             GameData.Get(late);
             AssertSound(balance);
             Assert.Equal(shippedForms, new[] { balance.ToJson(), records[0].ToJson(), records[1].ToJson(), late.ToJson() });
 
-            goodDocuments += IsDocument(input.Text) ? 1 : 0;
+            goodDocuments += good ? 1 : 0;
             tuned += balance.Get()!.ToJson() != balance.ToJson() ? 1 : 0;
             refusals += log.Entries.Count(e => e.Message.StartsWith("Game data for ", StringComparison.Ordinal));
             failures += log.Entries.Count(e => e.Message.StartsWith("Error ", StringComparison.Ordinal) || e.Message.StartsWith("Cannot find", StringComparison.Ordinal));
@@ -140,21 +143,14 @@ public sealed class GameDataFuzzTests : IDisposable
         }
     }
 
+    // The game's own reader decides what a good document is (it takes what Newtonsoft takes: comments, NaN …);
+    // what matters is that the cache never holds anything else and never loses a good answer.
     private static bool IsDocument(string text)
     {
         try
         {
-            using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None, MaxDepth = 64 };
-            var token = JToken.ReadFrom(reader);
-            while (reader.Read())
-            {
-                if (reader.TokenType != JsonToken.Comment)
-                {
-                    return false;
-                }
-            }
-
-            return token is JObject;
+            GameDataJson.ParseDocument(text);
+            return true;
         }
         catch (JsonException)
         {
