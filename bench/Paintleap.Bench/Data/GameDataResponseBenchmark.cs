@@ -7,11 +7,12 @@ using Paintleap.Game;
 namespace Paintleap.Bench.Data;
 
 /// <summary>
-/// What a downloaded game-data document of 1,000 records costs, piece by piece: parsing it, replacing the cache
-/// file (atomically, with its disk flushes), and patching the 1,000 registered tuning records. The game parses
-/// and writes in the request's background completion, so only the patch lands on the frame the answer arrives
-/// on (<see cref="PatchOnTheFrame"/>); <see cref="AllOnTheFrame"/> is what the frame would carry if it did all three.
-/// The floor is Newtonsoft's bare parse of the same text.
+/// What a downloaded game-data document of 1,000 tuning records costs. The request's background completion
+/// parses the body, takes each entry's text and replaces the cache file (<see cref="Background"/>); the frames
+/// from the one the answer arrives on patch the registered records, at most a millisecond's worth each
+/// (<see cref="PatchOneFrame"/>; <see cref="PatchAllFrames"/> is the whole patch, spread over those frames).
+/// <see cref="AllOnOneFrame"/> is what a single frame would carry if it did everything itself. The floor is
+/// Newtonsoft's bare parse of the same text.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(warmupCount: 5, iterationCount: 30)]
@@ -24,7 +25,7 @@ public class GameDataResponseBenchmark
     private string _folder = null!;
     private string _cache = null!;
     private string _body = null!;
-    private JObject _parsed = null!;
+    private (string Id, string? Text)[] _entries = null!;
     private Func<string, bool>? _previousSceneCheck;
 
     [GlobalSetup]
@@ -39,7 +40,7 @@ public class GameDataResponseBenchmark
         BalanceData.IsLevelScene = known.Contains;
 
         GameData.ResetRegistry();
-        var template = new ContentLibrary(new MemoryContentSource().AddResource("balance", $$"""
+        var template = new ContentLibrary(new MemoryContentSource().AddResource("balance", """
             { "kind": "data", "type": "BalanceData", "levels": ["level01"], "firstRepeatableLevel": 0,
               "debug": false, "loseScreenDelay": 1.0, "winScreenDelay": 1.5 }
             """)).Load<BalanceData>("balance");
@@ -59,7 +60,19 @@ public class GameDataResponseBenchmark
         }
 
         _body = document.ToString(Newtonsoft.Json.Formatting.None);
-        _parsed = (JObject)GameData.ReadBody(_body, _cache).Document.DeepClone();
+        var received = GameData.ReadBody(_body, _cache);
+        _entries = GameData.PatchWalk.EntriesOf(received.Document);
+        GameData.Use(received);
+
+        var walk = new GameData.PatchWalk(_entries);
+        var frames = 0;
+        while (!walk.Done)
+        {
+            walk.Step(GameData.PatchTimePerFrame);
+            frames++;
+        }
+
+        Console.WriteLine($"// {Records} records, {_body.Length} characters, patched over {frames} frames");
     }
 
     [GlobalCleanup]
@@ -74,14 +87,14 @@ public class GameDataResponseBenchmark
     public JToken BareParse() => JToken.Parse(_body);
 
     [Benchmark]
-    public JObject Parse() => GameDataJson.ParseDocument(_body);
+    public object Background() => GameData.ReadBody(_body, _cache);
 
     [Benchmark]
-    public void CacheWrite() => GameDataCache.Write(_cache, _body);
+    public void PatchOneFrame() => new GameData.PatchWalk(_entries).Step(GameData.PatchTimePerFrame);
 
     [Benchmark]
-    public void PatchOnTheFrame() => GameData.Apply(new GameData.ReceivedDocument(_parsed, null));
+    public void PatchAllFrames() => new GameData.PatchWalk(_entries).Step();
 
     [Benchmark]
-    public void AllOnTheFrame() => GameData.Apply(GameData.ReadBody(_body, _cache));
+    public void AllOnOneFrame() => GameData.UsePatches(GameData.ReadBody(_body, _cache).Document);
 }

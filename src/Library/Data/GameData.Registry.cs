@@ -179,20 +179,7 @@ public sealed partial class GameData
     {
         lock (registryLock)
         {
-            foreach (var (id, entry) in patches)
-            {
-                if (!objects.TryGetValue(id, out var record))
-                {
-                    continue;
-                }
-
-                if (entry is null || entry.Type == JTokenType.Null)
-                {
-                    throw new InvalidDataException($"the game-data entry \"{id}\" is null");
-                }
-
-                record.Patch(GameDataJson.Text(entry));
-            }
+            new PatchWalk(patches).Step();
         }
     }
 
@@ -203,6 +190,15 @@ public sealed partial class GameData
         {
             patches = document;
             ApplyPatches();
+        }
+    }
+
+    /// <summary>Makes a parsed document the current one; the walk that applies it is the caller's to step.</summary>
+    private static void UseDocument(JObject document)
+    {
+        lock (registryLock)
+        {
+            patches = document;
         }
     }
 

@@ -98,7 +98,10 @@ public sealed class GameDataFuzzTests : IDisposable
             File.WriteAllText(downloadCache, lastGood, new UTF8Encoding(true));
             using (var request = WebRequest.Answered(address, 200, input.Text, body => GameData.ReadBody(body, downloadCache)))
             {
-                GameData.HandleAnswer(request, "", downloadCache);
+                if (GameData.HandleAnswer(request, "", downloadCache) is { } walk)
+                {
+                    GameData.StepWalk(walk, budget: null);
+                }
             }
 
             AssertSound(balance);

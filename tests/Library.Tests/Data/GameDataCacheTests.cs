@@ -44,6 +44,21 @@ public sealed class GameDataCacheTests : GameDataState
         Assert.False(File.Exists(AtomicFile.TemporaryPathFor(CachePath)));
     }
 
+    [Fact]
+    public void A_cache_that_cannot_be_written_is_logged_and_the_received_document_is_still_used()
+    {
+        var copy = Tuning.Create("t1").Get()!;
+        File.WriteAllText(Path.Combine(Folder, "not-a-folder"), "");
+
+        var received = GameData.ReadBody("""{"t1": {"count": 8}}""", Path.Combine(Folder, "not-a-folder", "gamedata.json"));
+        GameData.StepWalk(GameData.Use(received), budget: null);
+
+        Assert.Equal(8, copy.count);
+        var errors = Lines(LogLevel.Error);
+        Assert.Equal("Error getting game data", errors[0]);
+        Assert.Equal(3, errors.Count);
+    }
+
     [Theory]
     [InlineData("not json at all")]
     [InlineData("""{"t1": {"items": ["x"]""")]

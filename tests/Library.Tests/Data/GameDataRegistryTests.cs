@@ -172,6 +172,33 @@ public sealed class GameDataRegistryTests : GameDataState
     }
 
     [Fact]
+    public void A_walk_spread_over_frames_patches_one_registered_record_at_least_per_step_in_document_order()
+    {
+        var a = Tuning.Create("a").Get()!;
+        var c = Tuning.Create("c").Get()!;
+        var document = JObject.Parse("""{"a": {"count": 2}, "b": {"count": 3}, "c": {"count": 4}, "d": null}""");
+        var walk = new GameData.PatchWalk(document);
+        GameData.Use(new GameData.ReceivedDocument(document, walk, null));
+
+        Assert.True(GameData.StepWalk(walk, TimeSpan.Zero));
+        Assert.Equal((2, 1), (a.count, c.count));
+
+        // Registered between two steps: patched at registration, from the document being walked.
+        var b = Tuning.Create("b").Get()!;
+        Assert.Equal(3, b.count);
+
+        Assert.True(GameData.StepWalk(walk, TimeSpan.Zero));
+        Assert.Equal(3, b.count);
+        Assert.True(GameData.StepWalk(walk, TimeSpan.Zero));
+        Assert.Equal(4, c.count);
+
+        // "d" is not registered: a null entry for it is skipped like any other.
+        Assert.False(GameData.StepWalk(walk, TimeSpan.Zero));
+        Assert.True(walk.Done);
+        Assert.Empty(LogLines.Errors);
+    }
+
+    [Fact]
     public void Get_by_id_logs_an_id_it_cannot_resolve_and_is_silent_for_no_id()
     {
         Tuning.Create("t1").Get();
