@@ -64,12 +64,16 @@ public class GameDataResponseBenchmark
         _entries = GameData.PatchWalk.EntriesOf(received.Document);
         GameData.Use(received);
 
-        var walk = new GameData.PatchWalk(_entries);
+        // How many frames the patch spreads over, once the code is warm (two seconds of walks lets the JIT finish).
         var frames = 0;
-        while (!walk.Done)
+        var warm = System.Diagnostics.Stopwatch.StartNew();
+        while (warm.Elapsed < TimeSpan.FromSeconds(2))
         {
-            walk.Step(GameData.PatchTimePerFrame);
-            frames++;
+            var walk = new GameData.PatchWalk(_entries);
+            for (frames = 0; !walk.Done; frames++)
+            {
+                walk.Step(GameData.PatchTimePerFrame);
+            }
         }
 
         Console.WriteLine($"// {Records} records, {_body.Length} characters, patched over {frames} frames");
