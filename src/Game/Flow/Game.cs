@@ -117,6 +117,8 @@ public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
         world.Time.TargetFrameRate = 60;
         base.OnCreated();
         sm = new StateMachine<State, Event>(FSM, this);
+        var levelScenes = world.Content.Source.SceneNames.Where(n => n != BootScene).ToHashSet(StringComparer.Ordinal);
+        BalanceData.IsLevelScene = levelScenes.Contains;
         PlayerLevel = world.Preferences.GetInt(PlayerLevelKey, 0);
         leapWatch = SceneObject.Get<LeapWatch>() ?? SceneObject.Add<LeapWatch>();
         Transform.Find(GamePaths.Screens)!.SceneObject.SetActive(false);
