@@ -66,7 +66,7 @@ public sealed partial class Image_SlantedFill
     /// images scale; sliced and tiled ones keep the border bands at their distance from the near edge and map the
     /// inside by stretching (sliced) or repeating (tiled).
     /// </summary>
-    private Vector2 MapCoordinate(Vector2 local, RectF rect)
+    internal Vector2 MapCoordinate(Vector2 local, RectF rect)
     {
         var spriteRect = overrideSprite!.Rect;
         if (m_Type is not (Type.Sliced or Type.Tiled))
