@@ -89,6 +89,9 @@ public sealed class GameWindow : IDisposable
     /// <summary>A finger press at a window pixel, held for a few frames, as the engine needs to see both edges.</summary>
     public void Tap(int x, int y)
     {
+        // A move onto the spot where the pointer already is sends no motion, and the window would press at the
+        // pointer position it last heard of (a previous test may have left the pointer right there): step beside it first.
+        X11.Xdotool("mousemove", "--window", Window, (x + 1).ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
         X11.Xdotool("mousemove", "--window", Window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
         X11.Xdotool("mousedown", "1");
         Thread.Sleep(80);

@@ -35,6 +35,7 @@ public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
     private State initialState = State.Frontend;
     private bool gameflow;
     private bool firstLoad = true;
+    private bool showcase;
 
     public enum State
     {
@@ -134,6 +135,11 @@ public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
         {
             gameflow = true;
         }
+        else if (firstLoad && IndexOfLevel(scene.Name) < 0 && world.FindActive<Controller>() is null)
+        {
+            // Started in a scene that is no level (the demo, the widget gallery): shown as it is, without screens.
+            showcase = true;
+        }
         else if (firstLoad)
         {
             // Started directly in a level scene (by a designer or the command line).
@@ -170,6 +176,11 @@ public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
 
     protected override void OnStart()
     {
+        if (showcase)
+        {
+            return;
+        }
+
         if (gameflow)
         {
             loader.Load(CurrentScene, () => Transform.Find(GamePaths.Screens)!.SceneObject.SetActive(true), InitialiseLevel, null);
