@@ -35,6 +35,7 @@ public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
     private State initialState = State.Frontend;
     private bool gameflow;
     private bool firstLoad = true;
+    private bool standalone;
 
     public enum State
     {
@@ -131,6 +132,12 @@ public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
         {
             gameflow = true;
         }
+        else if (firstLoad && IndexOfLevel(scene.Name) < 0 && world.FindActive<Controller>() is null)
+        {
+            // Started in a scene that is no level and has no character (a demo, a designer's test scene): the
+            // game's screens and level set-up stay out of it.
+            standalone = true;
+        }
         else if (firstLoad)
         {
             // Started directly in a level scene (by a designer or the command line).
@@ -167,6 +174,11 @@ public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
 
     protected override void OnStart()
     {
+        if (standalone)
+        {
+            return;
+        }
+
         if (gameflow)
         {
             loader.Load(CurrentScene, () => Transform.Find("ui")!.SceneObject.SetActive(true), InitialiseLevel, null);
