@@ -85,6 +85,8 @@ public sealed class VirtualJoystick : Behaviour, IUIPointerHandler
             return;
         }
 
+        // A press in the very first frame comes before the start step.
+        KeepRestPosition();
         _held = true;
         _pressLocal = local;
         PlaceBackgroundAt(local);
@@ -95,12 +97,7 @@ public sealed class VirtualJoystick : Behaviour, IUIPointerHandler
 
     protected override void OnStart()
     {
-        if (background is { } ring)
-        {
-            _restPosition = ring.AnchoredPosition;
-            _restKnown = true;
-        }
-
+        KeepRestPosition();
         ShowStick();
     }
 
@@ -120,6 +117,15 @@ public sealed class VirtualJoystick : Behaviour, IUIPointerHandler
 
         var stick = (local - _pressLocal) / Radius;
         return stick.LengthSquared() > 1f ? Vector2.Normalize(stick) : stick;
+    }
+
+    private void KeepRestPosition()
+    {
+        if (!_restKnown && background is { } ring)
+        {
+            _restPosition = ring.AnchoredPosition;
+            _restKnown = true;
+        }
     }
 
     private static float Snap(float share) => share > s_snapThreshold ? 1f : share < -s_snapThreshold ? -1f : 0f;
