@@ -34,13 +34,18 @@ public sealed class GameWindow : IDisposable
     /// <summary>Leaps reported so far, oldest first.</summary>
     public List<Leap> Leaps { get; } = new();
 
-    public static GameWindow Open(string dataFolder, string? contentFolder = null, int width = 450, int height = 800)
+    public static GameWindow Open(string dataFolder, string? contentFolder = null, int width = 450, int height = 800, string? scene = null)
     {
         var shots = new TemporaryFolder();
         List<string> arguments = ["--trace", "--shots", shots.Path, "--data", dataFolder, "--size", $"{width}x{height}"];
         if (contentFolder is not null)
         {
             arguments.AddRange(["--content", contentFolder]);
+        }
+
+        if (scene is not null)
+        {
+            arguments.AddRange(["--scene", scene]);
         }
 
         var game = RunningGame.Start(arguments);

@@ -35,7 +35,7 @@ public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
     private State initialState = State.Frontend;
     private bool gameflow;
     private bool firstLoad = true;
-    private bool showcase;
+    private bool standalone;
 
     public enum State
     {
@@ -137,8 +137,9 @@ public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
         }
         else if (firstLoad && IndexOfLevel(scene.Name) < 0 && world.FindActive<Controller>() is null)
         {
-            // Started in a scene that is no level (the demo, the widget gallery): shown as it is, without screens.
-            showcase = true;
+            // Started in a scene that is no level and has no character (a demo, a designer's test scene): the
+            // game's screens and level set-up stay out of it.
+            standalone = true;
         }
         else if (firstLoad)
         {
@@ -176,7 +177,7 @@ public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
 
     protected override void OnStart()
     {
-        if (showcase)
+        if (standalone)
         {
             return;
         }
