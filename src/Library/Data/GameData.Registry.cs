@@ -212,7 +212,9 @@ public sealed partial class GameData
         {
             if (GameDataCache.Read(path) is { } text)
             {
-                UsePatches(GameDataJson.ParseDocument(text));
+                var document = GameDataJson.ParseDocument(text);
+                UsePatches(document);
+                Log.Info($"Game data from the cache applied: {Entries(document.Count)}");
             }
         }
         catch (Exception error)
