@@ -212,9 +212,7 @@ public sealed partial class GameData
         {
             if (GameDataCache.Read(path) is { } text)
             {
-                var document = GameDataJson.ParseDocument(text);
-                UsePatches(document);
-                Log.Info($"Game data from the cache applied: {Entries(document.Count)}");
+                UsePatches(GameDataJson.ParseDocument(text));
             }
         }
         catch (Exception error)
