@@ -34,10 +34,11 @@ public sealed class GameWindow : IDisposable
     /// <summary>Leaps reported so far, oldest first.</summary>
     public List<Leap> Leaps { get; } = new();
 
-    public static GameWindow Open(string dataFolder, string? contentFolder = null, int width = 450, int height = 800, string? scene = null)
+    public static GameWindow Open(string dataFolder, string? contentFolder = null, int width = 450, int height = 800, string? scene = null,
+        IEnumerable<string>? moreArguments = null)
     {
         var shots = new TemporaryFolder();
-        List<string> arguments = ["--trace", "--shots", shots.Path, "--data", dataFolder, "--size", $"{width}x{height}"];
+        List<string> arguments = ["--trace", "--shots", shots.Path, "--data", dataFolder, "--size", $"{width}x{height}", .. moreArguments ?? []];
         if (contentFolder is not null)
         {
             arguments.AddRange(["--content", contentFolder]);
@@ -75,6 +76,10 @@ public sealed class GameWindow : IDisposable
         _game.WaitForLine(line => StatusLines.ParseStatus(line) is { } state && condition(state), what, timeoutSeconds, Read);
         return Current!;
     }
+
+    /// <summary>Waits for a printed line (a log line) containing the text; the states traced meanwhile are kept.</summary>
+    public string WaitForLine(string text, int timeoutSeconds = 30) =>
+        _game.WaitForLine(line => line.Contains(text, StringComparison.Ordinal), $"\"{text}\"", timeoutSeconds, Read);
 
     /// <summary>Catches up with what the game has traced so far, without waiting.</summary>
     public GameStatus? Refresh()

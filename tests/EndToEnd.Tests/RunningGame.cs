@@ -23,10 +23,13 @@ public sealed class RunningGame : IDisposable
 
     public bool HasExited => _process.HasExited;
 
-    public static RunningGame Start(IEnumerable<string> arguments)
+    public static RunningGame Start(IEnumerable<string> arguments) => Start(GameProcess.Executable, arguments);
+
+    /// <summary>Starts another built program of the repository the same way (a tool the test plays against).</summary>
+    public static RunningGame Start(string assembly, IEnumerable<string> arguments)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(GameProcess.Executable);
+        start.ArgumentList.Add(assembly);
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);
@@ -85,6 +88,17 @@ public sealed class RunningGame : IDisposable
         Assert.True(_process.WaitForExit(timeoutSeconds * 1000), $"the game did not exit within {timeoutSeconds} s");
         _process.WaitForExit();
         return _process.ExitCode;
+    }
+
+    /// <summary>Ends the process at once, as a crash or a pulled plug would, and waits until it is gone.</summary>
+    public void Kill()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill(entireProcessTree: true);
+        }
+
+        _process.WaitForExit();
     }
 
     public void Dispose()
