@@ -37,10 +37,18 @@ public sealed class TrueTypeFont
         }
 
         UnitsPerEm = U16(Table("head") + 18);
+        var hhea = Table("hhea");
+        Height = ((short)U16(hhea + 4) - (short)U16(hhea + 6)) / (float)UnitsPerEm;
         _glyphOf = CharacterMap();
     }
 
     public int UnitsPerEm { get; }
+
+    /// <summary>
+    /// From the lowest descender to the highest ascender, in ems. Raylib rasterises a font so that this height is
+    /// the size asked for, so a text drawn at size S is <see cref="Width"/> / Height × S wide.
+    /// </summary>
+    public float Height { get; }
 
     public static TrueTypeFont Read(string path) => new(File.ReadAllBytes(path));
 

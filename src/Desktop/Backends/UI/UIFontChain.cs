@@ -117,14 +117,18 @@ public sealed class UIFontChain : IUITextMeasurer, IDisposable
             return;
         }
 
+        // Every size at once: an atlas made the first time a text shows at a new size would stall that frame
+        // (a shipped CJK font takes a good part of a second to rasterise at all sizes), long enough to miss a tap.
         _pending = false;
-        var sizes = _atlases.Keys.Append(MetricsSize).Distinct().ToArray();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         Rlgl.DrawRenderBatchActive();
         UnloadAtlases();
-        foreach (var size in sizes)
+        foreach (var size in s_sizes)
         {
             Load(size);
         }
+
+        Log.Info($"UI fonts: {_codepoints.Count} characters at {s_sizes.Length} sizes made in {clock.ElapsedMilliseconds} ms");
     }
 
     /// <summary>The glyph for a character drawn at a pixel size, from the first font of the chain that has it.</summary>
