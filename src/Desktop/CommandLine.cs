@@ -3,6 +3,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using Nimbo.Core;
 using Paintleap.Engine;
+using Paintleap.Gameplay;
 
 namespace Paintleap.Desktop;
 
@@ -32,6 +33,12 @@ internal static class CommandLine
             Description = "Tap the middle of the window on these frames (counted from 0), e.g. to replay a recorded sequence; the run then steps at the fixed 1/60 s, with or without --headless",
             HelpName = "FRAME,FRAME,...",
             CustomParser = ParseFrames,
+        };
+        var language = new Option<string?>("--lang")
+        {
+            Description = "Language of the texts: en or zh (zh-Hans and zh-CN also name Chinese); default: the system's locale, English with --headless",
+            HelpName = "en|zh",
+            CustomParser = ParseLanguage,
         };
         var gameDataOrigin = new Option<string?>(GameDataSettings.OriginOption)
         {
@@ -79,7 +86,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Paintleap: tap to leap, paint what you land on.")
         {
-            content, data, size, scene, screenshot, frames, headless, borderless, fps, taps, trace, shots, gameDataOrigin, gameDataAuthority, exportGameData,
+            content, data, size, scene, screenshot, frames, headless, borderless, fps, taps, trace, shots, language, gameDataOrigin, gameDataAuthority, exportGameData,
         };
         root.Validators.Add(result =>
         {
@@ -109,6 +116,7 @@ internal static class CommandLine
                 GameDataOrigin = parsed.GetValue(gameDataOrigin),
                 GameDataAuthority = parsed.GetValue(gameDataAuthority)?.FullName,
                 ExportGameData = parsed.GetValue(exportGameData),
+                Language = parsed.GetValue(language),
             });
         });
         return root;
@@ -130,6 +138,24 @@ internal static class CommandLine
         }
 
         return frames.ToArray();
+    }
+
+    /// <summary>The language of the game's texts that the option names: "en" or "zh-Hans".</summary>
+    private static string? ParseLanguage(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        var known = text.ToLowerInvariant() switch
+        {
+            "en" => TextKeys.English,
+            "zh" or "zh-hans" or "zh-cn" => TextKeys.Chinese,
+            _ => null,
+        };
+        if (known is null)
+        {
+            result.AddError($"--lang takes en or zh (also zh-Hans or zh-CN for Chinese), not \"{text}\"");
+        }
+
+        return known;
     }
 
     private static (int, int) ParseSize(ArgumentResult result)

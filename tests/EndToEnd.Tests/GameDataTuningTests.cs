@@ -32,7 +32,7 @@ public sealed class GameDataTuningTests
         var data = folder.File("data");
         using var server = GameDataServerProcess.Start(served);
 
-        using (var first = GameWindow.Open(data, width: Width, height: Height, moreArguments: server.GameArguments))
+        using (var first = GameWindow.Open(data, width: Width, height: Height, arguments: server.GameArguments))
         {
             first.WaitForLine("Game data downloaded and applied");
             server.WaitForRequest();
@@ -44,14 +44,14 @@ public sealed class GameDataTuningTests
 
         Assert.Contains(reordered[0], File.ReadAllText(Path.Combine(data, "gamedata.json")), StringComparison.Ordinal);
 
-        using (var second = GameWindow.Open(data, width: Width, height: Height, moreArguments: server.GameArguments))
+        using (var second = GameWindow.Open(data, width: Width, height: Height, arguments: server.GameArguments))
         {
             PlaysTheTunedFirstLevel(second, layout, reordered[0], "gamedata-2-next-start");
             Assert.Equal(0, second.Quit());
         }
 
         server.Stop();
-        using var third = GameWindow.Open(data, width: Width, height: Height, moreArguments: server.GameArguments);
+        using var third = GameWindow.Open(data, width: Width, height: Height, arguments: server.GameArguments);
         third.WaitForLine("Unable to download game data");
         PlaysTheTunedFirstLevel(third, layout, reordered[0], "gamedata-3-server-gone");
         Assert.Equal(0, third.Quit());

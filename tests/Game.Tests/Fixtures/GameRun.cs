@@ -15,9 +15,9 @@ internal sealed class GameRun : IDisposable
 
     private readonly GameProcessState processState = new();
 
-    private GameRun(MemoryContentSource content, string firstScene, string? dataFolder, Action<World>? beforeBoot = null)
+    private GameRun(MemoryContentSource content, string firstScene, string? dataFolder, string? language, Action<World>? beforeBoot = null)
     {
-        Host = new HeadlessHost(GameWorld.Options(content, dataFolder is null ? null : GameWorld.App(dataFolder)), FrameTime);
+        Host = new HeadlessHost(GameWorld.Options(content, dataFolder is null ? null : GameWorld.App(dataFolder), language), FrameTime);
         beforeBoot?.Invoke(World);
         World.Boot(firstScene);
         Host.Step();
@@ -66,7 +66,7 @@ internal sealed class GameRun : IDisposable
             content.AddScene(name, json);
         }
 
-        return new GameRun(content, firstScene ?? settings.Levels[0], dataFolder);
+        return new GameRun(content, firstScene ?? settings.Levels[0], dataFolder, settings.Language);
     }
 
     /// <summary>
@@ -82,7 +82,7 @@ internal sealed class GameRun : IDisposable
             content.AddScene(name, Entry.Scene(objects));
         }
 
-        var run = new GameRun(content, "boot", dataFolder, beforeBoot);
+        var run = new GameRun(content, "boot", dataFolder, settings.Language, beforeBoot);
         run.FinishLoading();
         return run;
     }
