@@ -87,6 +87,9 @@ public sealed class RunningGame : IDisposable
         return "";
     }
 
+    /// <summary>The last line containing the text among those a wait has already read, or null.</summary>
+    public string? Seen(string text) => _seen.LastOrDefault(line => line.Contains(text, StringComparison.Ordinal));
+
     /// <summary>Reads the lines printed so far without waiting for more.</summary>
     public void ReadAvailable(Action<string> onLine)
     {
