@@ -72,7 +72,6 @@ internal static class WindowHost
         var paused = false;
         var frames = 0L;
         var trace = options.Trace ? new GameTrace(Console.Out) : null;
-        var shots = 0;
         var taps = GameSession.Taps(options);
         var fixedStep = capture || taps is not null;
         while (!WindowShouldClose())
@@ -125,7 +124,7 @@ internal static class WindowHost
 
             if (options.ShotsFolder is { } folder && IsKeyPressed(KeyboardKey.F9))
             {
-                SaveScreen(Path.Combine(folder, $"shot-{++shots:000}.png"));
+                SaveScreen(ShotFiles.Next(folder));
             }
 
             if (boot.Failed)
