@@ -63,6 +63,10 @@ public sealed partial class Game
             outline.OutlineWidth = outlineWidth;
             outline.NeedsUpdate = true;
         }
+
+        // After the values are read, so the panel shows what this level plays with (never the zeros from before
+        // the first set-up).
+        ui.UpdateDebugValues();
     }
 
     public int GetNumberOfObjects() => allObjects.Count;

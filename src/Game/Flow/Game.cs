@@ -86,6 +86,7 @@ public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
     {
         if (CurrentState == State.Playing)
         {
+            LostToAMidAirTap = player.IsAlive() && player.TappedInTheAir;
             SendEvent(Event.Lose);
         }
     }
@@ -184,13 +185,18 @@ public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
 
         if (gameflow)
         {
-            loader.Load(CurrentScene, () => Transform.Find(GamePaths.Screens)!.SceneObject.SetActive(true), InitialiseLevel, null);
+            loader.Load(CurrentScene, () => Transform.Find(GamePaths.Screens)!.SceneObject.SetActive(true), InitialiseLevel, HideSplash);
         }
         else
         {
             InitialiseLevel();
+            HideSplash();
         }
-
-        ui.UpdateDebugValues();
     }
+
+    /// <summary>
+    /// The title on the loader's overlay greets the player once, at start-up; from then on a level change goes
+    /// behind the plain overlay, so that Continue and Retry feel like a step, not a new start of the game.
+    /// </summary>
+    private void HideSplash() => Transform.Find(GamePaths.LoaderSplash)?.SceneObject.SetActive(false);
 }

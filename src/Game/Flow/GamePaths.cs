@@ -17,4 +17,7 @@ public static class GamePaths
     public const string LoaderOverlay = "loader/Image";
 
     public const string LoaderSpinner = "loader/Image/Spinner";
+
+    /// <summary>The title on the overlay, shown only while the first level loads.</summary>
+    public const string LoaderSplash = "loader/Image/Splash";
 }

@@ -119,6 +119,7 @@ public sealed partial class Controller : Behaviour
 
     private void Jump()
     {
+        NoteJump();
         TellOrientation();
         animator?.Play("Launch");
         if (rb is not null)
