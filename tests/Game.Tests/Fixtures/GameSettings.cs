@@ -17,6 +17,9 @@ internal sealed record GameSettings
 
     public float DefaultGravity { get; init; } = -20f;
 
+    /// <summary>The opening cards: level scene name to text key.</summary>
+    public Dictionary<string, string> Cards { get; init; } = new();
+
     /// <summary>The language of the texts (a world option): null for English, as every headless world has.</summary>
     public string? Language { get; init; }
 }
