@@ -6,18 +6,15 @@ public sealed partial class Controller
     private bool tappedInTheAir;
 
     /// <summary>
-    /// The leap going on (or the one that ended on the floor) took a tap while the character was in the air:
-    /// the relaunch that carries a new player past the blocks. Cleared by a landing on anything but the floor.
+    /// A tap since the character last leapt from something it had landed on came while it was in the air: the
+    /// relaunch that carries a new player past the blocks, or into the side of one and down to the floor. Set by
+    /// that tap, cleared by the next tap made after a touch-down.
     /// </summary>
     public bool TappedInTheAir => tappedInTheAir;
 
     private void NoteJump()
     {
-        if (hasJumped && !landedSinceJump)
-        {
-            tappedInTheAir = true;
-        }
-
+        tappedInTheAir = hasJumped && !landedSinceJump;
         landedSinceJump = false;
     }
 
@@ -26,7 +23,6 @@ public sealed partial class Controller
         if (!onFloor)
         {
             landedSinceJump = true;
-            tappedInTheAir = false;
         }
     }
 }

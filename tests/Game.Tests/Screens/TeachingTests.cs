@@ -50,7 +50,7 @@ public sealed class TeachingTests
     }
 
     [Fact]
-    public void A_tap_in_mid_air_followed_by_a_landing_on_a_block_is_forgotten()
+    public void A_tap_in_mid_air_is_forgotten_once_the_player_taps_again_after_a_landing()
     {
         using var run = GameRun.InLevel(Levels.Standard());
         run.Tap();
@@ -58,12 +58,25 @@ public sealed class TeachingTests
         run.Tap();
         Assert.True(run.Player.TappedInTheAir);
         run.Touch("A");
-        Assert.False(run.Player.TappedInTheAir);
+        Assert.True(run.Player.TappedInTheAir, "a brush against a block's side on the way down must not clear it");
         run.Lift();
         run.Tap();
+        Assert.False(run.Player.TappedInTheAir);
         run.Step(8);
 
         Assert.False(LoseOnTheFloor(run));
+    }
+
+    [Fact]
+    public void A_tap_in_mid_air_that_brushes_a_block_before_the_floor_still_gets_the_hint()
+    {
+        using var run = GameRun.InLevel(Levels.Standard());
+        run.Tap();
+        run.Step(8);
+        run.Tap();
+        run.Touch("A");
+
+        Assert.True(LoseOnTheFloor(run));
     }
 
     [Fact]
