@@ -17,6 +17,12 @@ internal static class WindowHost
     /// <summary>Longest real time step handed to the engine, so that a stalled window does not jump the game.</summary>
     private const float MaxFrameTime = 0.25f;
 
+    /// <summary>
+    /// Frames a second drawn while paused: enough to repaint an uncovered window and to notice the focus coming
+    /// back within a quarter of a second, few enough that a game in the background costs next to nothing.
+    /// </summary>
+    public const int PausedFrameRate = 4;
+
     public static int Run(HostOptions options)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
@@ -74,9 +80,20 @@ internal static class WindowHost
         var trace = options.Trace ? new GameTrace(Console.Out) : null;
         var taps = GameSession.Taps(options);
         var fixedStep = capture || taps is not null;
+        using var still = new StillFrame();
         while (!WindowShouldClose())
         {
-            var wanted = capture ? 0 : Math.Max(0, world.Time.TargetFrameRate);
+            var shouldPause = !fixedStep && (IsWindowMinimized() || !IsWindowFocused());
+            if (shouldPause != paused)
+            {
+                paused = shouldPause;
+                Log.Info(paused ? "Paused: the window is minimised or out of focus" : "Resumed: the window is back in focus");
+                world.SetPaused(paused);
+                still.Release();
+            }
+
+            // Paused, the loop sleeps between frames itself: raylib's own frame wait ends in a busy loop.
+            var wanted = capture || paused ? 0 : Math.Max(0, world.Time.TargetFrameRate);
             if (wanted != appliedFrameRate)
             {
                 SetTargetFPS(wanted);
@@ -95,19 +112,16 @@ internal static class WindowHost
                 ToggleBorderlessWindowed();
             }
 
-            var shouldPause = !fixedStep && (IsWindowMinimized() || !IsWindowFocused());
-            if (shouldPause != paused)
-            {
-                paused = shouldPause;
-                Log.Info(paused ? "Paused: the window is minimised or out of focus" : "Resumed: the window is back in focus");
-                world.SetPaused(paused);
-            }
-
             BeginDrawing();
-            if (paused)
+            if (paused && still.Held)
             {
-                // The game stands still in the background; its last frame stays on screen.
+                still.Draw();
+            }
+            else if (paused)
+            {
+                // The game stands still in the background: its frame is drawn once more and kept.
                 drawer.Draw(world);
+                still.Capture();
             }
             else
             {
@@ -145,6 +159,11 @@ internal static class WindowHost
             if (options.FrameLimit is { } limit && frames >= limit)
             {
                 break;
+            }
+
+            if (paused)
+            {
+                Thread.Sleep(1000 / PausedFrameRate);
             }
         }
 
