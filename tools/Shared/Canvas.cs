@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Paintleap.Tools.EasingChart;
+namespace Paintleap.Tools;
 
 /// <summary>An RGB image in memory with the few drawing operations a chart needs: boxes, dashes, text and smooth lines.</summary>
 public sealed class Canvas

@@ -1,4 +1,4 @@
-namespace Paintleap.Tools.EasingChart;
+namespace Paintleap.Tools;
 
 /// <summary>
 /// A 5 × 9 bitmap font (capitals and digits 7 rows high, two rows of descenders) for chart labels,
