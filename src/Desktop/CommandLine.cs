@@ -27,7 +27,7 @@ internal static class CommandLine
         var shots = new Option<DirectoryInfo?>("--shots") { Description = "F9 saves the window as a PNG into this folder", HelpName = "DIR" };
         var taps = new Option<int[]>("--taps")
         {
-            Description = "Tap the middle of the window on these frames (counted from 0), e.g. to replay a recorded sequence before a screenshot",
+            Description = "Tap the middle of the window on these frames (counted from 0), e.g. to replay a recorded sequence; the run then steps at the fixed 1/60 s, with or without --headless",
             HelpName = "FRAME,FRAME,...",
             CustomParser = ParseFrames,
         };

@@ -1,30 +1,29 @@
-using Nimbo.Core;
 using Paintleap.Engine;
-using Paintleap.Game;
+using Paintleap.Gameplay;
 
 namespace Paintleap.Desktop;
 
-/// <summary>Setting up a world the way every host of the game does: content, data folder, start-up hooks, first scene.</summary>
+/// <summary>Setting up a world the way every host of the game does: the game's world options over the content, the data folder, the first scene.</summary>
 internal static class GameSession
 {
-    public const string BootScene = "boot";
-    public const string DemoScene = "demo";
-
     /// <summary>The first scene when none is asked for: the game's own start, which loads the player's level.</summary>
-    public const string DefaultScene = BootScene;
+    public const string DefaultScene = Game.BootScene;
+
+    /// <summary>The desktop host's log file, in the app's data folder.</summary>
+    public const string LogFileName = "paintleap.log";
+
+    /// <summary>The fixed time step of a run that must repeat exactly (a screenshot, scripted taps, a headless run).</summary>
+    public const float FixedFrameTime = 1f / 60f;
 
     public static IContentSource Content(HostOptions options) =>
         new FolderContentSource(options.ContentFolder ?? ContentLibrary.DefaultContentFolder());
 
-    public static World CreateWorld(HostOptions options)
-    {
-        var app = new AppInfo(dataFolder: options.DataFolder);
-        return new World(new WorldOptions { App = app, Content = Content(options) });
-    }
+    /// <summary>The game's world options; without a data folder a headless host gives the world a temporary one.</summary>
+    public static WorldOptions Options(HostOptions options, bool defaultDataFolder) =>
+        GameWorld.Options(Content(options), options.DataFolder is not null || defaultDataFolder ? GameWorld.App(options.DataFolder) : null);
 
     public static string StartScene(HostOptions options) => options.Scene ?? DefaultScene;
 
-    /// <summary>Runs the game's and the library's start-up hooks and asks for the first scene.</summary>
-    public static SceneLoadOperation Boot(World world, string scene) =>
-        world.Boot(scene, typeof(GameCamera).Assembly, typeof(CameraController).Assembly);
+    /// <summary>The taps asked for on the command line, played the same way by both hosts; null when there are none.</summary>
+    public static ScriptedTaps? Taps(HostOptions options) => options.Taps.Count == 0 ? null : new ScriptedTaps(options.Taps);
 }

@@ -4,13 +4,18 @@ using Paintleap.Engine;
 
 namespace Paintleap.Desktop;
 
-/// <summary>Runs the engine for a number of frames with the fixed frame time and no window, printing what it draws.</summary>
+/// <summary>
+/// Runs the engine for a number of frames with the fixed frame time and no window, printing what it draws, and
+/// plays the --taps as the window does, so that a traced run here prints what the same run in the window prints.
+/// </summary>
 internal static class HeadlessRun
 {
     public static int Run(HostOptions options)
     {
-        var app = options.DataFolder is null ? null : new AppInfo(dataFolder: options.DataFolder);
-        using var host = new HeadlessHost(GameSession.Content(options), app: app);
+        using var host = new HeadlessHost(GameSession.Options(options, defaultDataFolder: false), GameSession.FixedFrameTime)
+        {
+            Taps = GameSession.Taps(options),
+        };
         var world = host.World;
         var frames = options.FrameLimit ?? HostOptions.DefaultScreenshotFrames;
         world.Input.ScreenSize = new System.Numerics.Vector2(options.Width, options.Height);
@@ -20,7 +25,7 @@ internal static class HeadlessRun
         var scene = GameSession.StartScene(options);
         Console.WriteLine($"headless: {frames} frames of {host.FrameTime * 1000f:0.##} ms, screen {options.Width}x{options.Height}, content {world.Content.Source switch { FolderContentSource f => f.Root, _ => "?" }}");
         var clock = Stopwatch.StartNew();
-        var boot = GameSession.Boot(world, scene);
+        var boot = world.Boot(scene);
         var trace = options.Trace ? new GameTrace(Console.Out) : null;
         for (var i = 0; i < frames; i++)
         {

@@ -9,7 +9,8 @@ namespace Paintleap.Desktop;
 /// The game in a native window: one engine frame per window frame at the world's target frame rate, input
 /// from the mouse, touch and keyboard, pause while minimised or out of focus, F11 for a borderless window,
 /// Escape or closing the window to quit. With a screenshot path it runs a fixed number of frames with the
-/// fixed frame time, as fast as it can, saves the last frame as a PNG and exits.
+/// fixed frame time, as fast as it can, saves the last frame as a PNG and exits. With scripted taps it steps
+/// with the fixed frame time too and never pauses, so that it plays them exactly as a headless run does.
 /// </summary>
 internal static class WindowHost
 {
@@ -25,8 +26,8 @@ internal static class WindowHost
             return 2;
         }
 
-        var world = GameSession.CreateWorld(options);
-        Log.OpenFileIn(world.App);
+        using var world = new World(GameSession.Options(options, defaultDataFolder: true));
+        Log.OpenFileIn(world.App, GameSession.LogFileName);
         world.Time.TargetFrameRate = options.TargetFrameRate;
         var capture = options.ScreenshotPath is not null;
 
@@ -43,7 +44,7 @@ internal static class WindowHost
         try
         {
             drawer = new GameFrameDrawer(options.ContentFolder ?? ContentLibrary.DefaultContentFolder());
-            world.Drawer = drawer;
+            drawer.PlugInto(world);
             return Loop(world, drawer, options, capture);
         }
         catch (Exception error)
@@ -65,13 +66,14 @@ internal static class WindowHost
         var input = new RaylibInput();
         input.Poll(world.Input);
         var scene = GameSession.StartScene(options);
-        var boot = GameSession.Boot(world, scene);
+        var boot = world.Boot(scene);
         var appliedFrameRate = int.MinValue;
         var paused = false;
         var frames = 0L;
         var trace = options.Trace ? new GameTrace(Console.Out) : null;
         var shots = 0;
-        var taps = new HashSet<int>(options.Taps);
+        var taps = GameSession.Taps(options);
+        var fixedStep = capture || taps is not null;
         while (!WindowShouldClose())
         {
             var wanted = capture ? 0 : Math.Max(0, world.Time.TargetFrameRate);
@@ -82,7 +84,7 @@ internal static class WindowHost
             }
 
             // While a text field is being edited, Escape ends the edit instead of the game.
-            var editing = UIInput.Of(world).Focused is not null;
+            var editing = world.UI.Input.Focused is not null;
             if (IsKeyPressed(KeyboardKey.Escape) && !editing)
             {
                 break;
@@ -93,7 +95,7 @@ internal static class WindowHost
                 ToggleBorderlessWindowed();
             }
 
-            var shouldPause = !capture && (IsWindowMinimized() || !IsWindowFocused());
+            var shouldPause = !fixedStep && (IsWindowMinimized() || !IsWindowFocused());
             if (shouldPause != paused)
             {
                 paused = shouldPause;
@@ -110,8 +112,8 @@ internal static class WindowHost
             else
             {
                 input.Poll(world.Input, spaceTaps: !editing);
-                ScriptedTap(world.Input, taps, frames);
-                world.Step(capture ? 1f / 60f : Math.Min(GetFrameTime(), MaxFrameTime));
+                taps?.Apply(world);
+                world.Step(fixedStep ? GameSession.FixedFrameTime : Math.Min(GetFrameTime(), MaxFrameTime));
                 if (++frames == 1)
                 {
                     Log.Info($"First frame drawn in a {GetScreenWidth()}x{GetScreenHeight()} window");
@@ -147,24 +149,6 @@ internal static class WindowHost
         }
 
         return 0;
-    }
-
-    /// <summary>Presses the pointer in the middle of the window on a scripted frame and lets it go on the next.</summary>
-    private static void ScriptedTap(InputState input, HashSet<int> taps, long frame)
-    {
-        if (taps.Count == 0)
-        {
-            return;
-        }
-
-        if (taps.Contains((int)frame))
-        {
-            input.PressPointer(input.ScreenSize / 2f);
-        }
-        else if (taps.Contains((int)frame - 1))
-        {
-            input.ReleasePointer();
-        }
     }
 
     private static bool SaveScreen(string path)

@@ -1,3 +1,5 @@
+using Paintleap.Gameplay;
+
 namespace Paintleap.EndToEnd.Tests;
 
 /// <summary>The executable's command line, run as a separate process; none of these needs a display.</summary>
@@ -73,8 +75,8 @@ public sealed class CommandLineTests
         var run = GameProcess.Run(["--headless", "--trace", "--frames", "90", "--data", folder.File("data")]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        var states = run.Output.Split('\n').Select(TraceState.Parse).OfType<TraceState>().ToList();
-        Assert.Equal("boot", states[0].Scene);
-        Assert.Contains(states, s => s.State == "Frontend" && s.Screen == "frontend" && !s.Covered && s.Scene != "boot");
+        var states = run.Output.Split('\n').Select(StatusLines.ParseStatus).OfType<GameStatus>().ToList();
+        Assert.Equal(Game.BootScene, states[0].Scene);
+        Assert.Contains(states, s => s.State == Game.State.Frontend && s.Screen == ScreenPaths.Frontend && !s.Covered && s.Scene != Game.BootScene);
     }
 }

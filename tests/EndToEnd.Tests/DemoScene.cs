@@ -1,6 +1,6 @@
 using System.Numerics;
 using Paintleap.Engine;
-using Paintleap.Game;
+using Paintleap.Gameplay;
 
 namespace Paintleap.EndToEnd.Tests;
 
@@ -16,15 +16,13 @@ public sealed class DemoScene : IDisposable
 
     public static DemoScene Load(int width, int height)
     {
-        // Loads the game assembly, whose behaviours the scene names (a bare typeof would be compiled away).
-        GC.KeepAlive(typeof(GameCamera).Assembly);
-        var host = new HeadlessHost(new FolderContentSource(GameProcess.ContentFolder));
+        var host = new HeadlessHost(GameWorld.Options(new FolderContentSource(GameProcess.ContentFolder)));
         host.World.Input.ScreenSize = new Vector2(width, height);
         host.World.LoadScene("demo");
         return new DemoScene(host);
     }
 
-    public Camera Camera => Camera.MainOf(_host.World) ?? throw new InvalidOperationException("the demo has no camera");
+    public Camera Camera => _host.World.Rendering.Registry.MainCamera ?? throw new InvalidOperationException("the demo has no camera");
 
     public MeshRenderer Renderer(string objectName) =>
         _host.World.ActiveScene.FindRoot(objectName)?.Get<MeshRenderer>() ?? throw new InvalidOperationException($"the demo has no renderer \"{objectName}\"");

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Paintleap.Engine;
-using Paintleap.Game;
+using Paintleap.Gameplay;
 
 namespace Paintleap.EndToEnd.Tests;
 
@@ -36,8 +36,8 @@ public sealed class DemoScreenshotTests
         {
             var renderer = scene.Renderer(name);
             var material = renderer.SharedMaterial!;
-            var paint = material.GetColor(ShaderCatalog.BaseColor);
-            var cutoff = material.GetFloat(ShaderCatalog.CutoffHeight);
+            var paint = material.GetColor(PaintShader.BaseColor);
+            var cutoff = material.GetFloat(PaintShader.CutoffHeight);
             var bounds = renderer.Bounds;
             var (bx, by) = scene.Pixel(new Vector3(bounds.Center.X, (bounds.Min.Y + cutoff) / 2f, bounds.Min.Z));
             var below = image.Average(bx, by, 3);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Paintleap.Gameplay;
 
 namespace Paintleap.EndToEnd.Tests;
 
@@ -28,18 +29,23 @@ public sealed class GameWindow : IDisposable
     public int Height { get; }
 
     /// <summary>The last state the game traced that a wait has read.</summary>
-    public TraceState? Current { get; private set; }
+    public GameStatus? Current { get; private set; }
 
     /// <summary>Leaps reported so far, oldest first.</summary>
     public List<Leap> Leaps { get; } = new();
 
-    public static GameWindow Open(string dataFolder, string? contentFolder = null, int width = 450, int height = 800)
+    public static GameWindow Open(string dataFolder, string? contentFolder = null, int width = 450, int height = 800, string? scene = null)
     {
         var shots = new TemporaryFolder();
         List<string> arguments = ["--trace", "--shots", shots.Path, "--data", dataFolder, "--size", $"{width}x{height}"];
         if (contentFolder is not null)
         {
             arguments.AddRange(["--content", contentFolder]);
+        }
+
+        if (scene is not null)
+        {
+            arguments.AddRange(["--scene", scene]);
         }
 
         var game = RunningGame.Start(arguments);
@@ -59,19 +65,19 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Waits until the traced state satisfies the condition (it may already).</summary>
-    public TraceState WaitFor(Func<TraceState, bool> condition, string what, int timeoutSeconds = 30)
+    public GameStatus WaitFor(Func<GameStatus, bool> condition, string what, int timeoutSeconds = 30)
     {
         if (Current is { } now && condition(now))
         {
             return now;
         }
 
-        _game.WaitForLine(line => TraceState.Parse(line) is { } state && condition(state), what, timeoutSeconds, Read);
+        _game.WaitForLine(line => StatusLines.ParseStatus(line) is { } state && condition(state), what, timeoutSeconds, Read);
         return Current!;
     }
 
     /// <summary>Catches up with what the game has traced so far, without waiting.</summary>
-    public TraceState? Refresh()
+    public GameStatus? Refresh()
     {
         _game.ReadAvailable(Read);
         return Current;
@@ -81,13 +87,16 @@ public sealed class GameWindow : IDisposable
     public Leap WaitForLeap(int timeoutSeconds = 30)
     {
         var before = Leaps.Count;
-        _game.WaitForLine(line => Leap.Parse(line) is not null, "the end of a leap", timeoutSeconds, Read);
+        _game.WaitForLine(line => StatusLines.ParseLeap(line) is not null, "the end of a leap", timeoutSeconds, Read);
         return Leaps[before];
     }
 
     /// <summary>A finger press at a window pixel, held for a few frames, as the engine needs to see both edges.</summary>
     public void Tap(int x, int y)
     {
+        // A move onto the spot where the pointer already is sends no motion, and the window would press at the
+        // pointer position it last heard of (a previous test may have left the pointer right there): step beside it first.
+        X11.Xdotool("mousemove", "--window", Window, (x + 1).ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
         X11.Xdotool("mousemove", "--window", Window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
         X11.Xdotool("mousedown", "1");
         Thread.Sleep(80);
@@ -150,11 +159,11 @@ public sealed class GameWindow : IDisposable
 
     private void Read(string line)
     {
-        if (TraceState.Parse(line) is { } state)
+        if (StatusLines.ParseStatus(line) is { } state)
         {
             Current = state;
         }
-        else if (Leap.Parse(line) is { } leap)
+        else if (StatusLines.ParseLeap(line) is { } leap)
         {
             Leaps.Add(leap);
         }

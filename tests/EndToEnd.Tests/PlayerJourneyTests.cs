@@ -1,3 +1,5 @@
+using Paintleap.Gameplay;
+
 namespace Paintleap.EndToEnd.Tests;
 
 /// <summary>
@@ -26,26 +28,26 @@ public sealed class PlayerJourneyTests
         var (first, second) = (layout.Levels[0], layout.Levels[1]);
         using var game = GameWindow.Open(folder.File("data"), width: Width, height: Height);
 
-        game.WaitFor(s => s.Scene == first && s.Screen == "frontend" && !s.Covered, "the first level's start screen");
+        game.WaitFor(s => s.Scene == first && s.Screen == ScreenPaths.Frontend && !s.Covered, "the first level's start screen");
         ScreenChecks.StartScreen(game.Screenshot("journey-1-start"), layout);
 
         var levelOne = WinByTappingAtRest(game, layout, out var taps);
-        Assert.True(game.Current!.State == "Victory", $"resting taps did not win {first} in {taps} taps:\n{game.Current}");
-        game.WaitFor(s => s.Screen == "victory", "the victory screen");
+        Assert.True(game.Current!.State == Game.State.Victory, $"resting taps did not win {first} in {taps} taps:\n{game.Current}");
+        game.WaitFor(s => s.Screen == ScreenPaths.Victory, "the victory screen");
         ScreenChecks.VictoryScreen(game.Screenshot("journey-3-victory"), layout);
 
-        game.Tap(layout.Centre("victory/ContinueButton"));
-        game.WaitFor(s => s.Scene == second && s.Level == 2 && s.State == "Frontend" && s.Screen == "frontend" && !s.Covered, "the next level's start screen");
+        game.Tap(layout.Centre(ScreenPaths.ContinueButton));
+        game.WaitFor(s => s.Scene == second && s.Level == 2 && s.State == Game.State.Frontend && s.Screen == ScreenPaths.Frontend && !s.Covered, "the next level's start screen");
         ScreenChecks.StartScreen(game.Screenshot("journey-4-next-level"), layout);
 
-        var levelTwo = LoseByTappingInTheAir(game, layout, LevelReplay.LossTapTimes(second));
-        Assert.True(game.Current!.State == "Loss", $"the recorded losing taps did not lose {second}:\n{game.Current}");
+        var levelTwo = LoseByTappingInTheAir(game, layout, RecordedTaps.LossTapTimes(second));
+        Assert.True(game.Current!.State == Game.State.Loss, $"the recorded losing taps did not lose {second}:\n{game.Current}");
         Assert.True(ScreenPixels.Unlikeness(levelOne, levelTwo) > 0.3f, "the level counter shows the same number on both levels");
-        game.WaitFor(s => s.Screen == "loss", "the loss screen");
+        game.WaitFor(s => s.Screen == ScreenPaths.Loss, "the loss screen");
         ScreenChecks.LossScreen(game.Screenshot("journey-6-loss"), layout);
 
         game.TapTheWorld();
-        game.WaitFor(s => s.Scene == second && s.Level == 2 && s.State == "Frontend" && s.Screen == "frontend" && !s.Covered, "the retried level's start screen");
+        game.WaitFor(s => s.Scene == second && s.Level == 2 && s.State == Game.State.Frontend && s.Screen == ScreenPaths.Frontend && !s.Covered, "the retried level's start screen");
         ScreenChecks.StartScreen(game.Screenshot("journey-7-retry"), layout);
         Assert.Equal(0, game.Quit());
     }
@@ -58,16 +60,16 @@ public sealed class PlayerJourneyTests
     {
         game.TapTheWorld();
         taps = 1;
-        game.WaitFor(s => s.State == "Playing" && s.Player == "moving", "the first leap");
-        var state = game.WaitFor(s => s.State != "Playing" || s.ReadyForTap, "the character to land");
-        Assert.True(state.State == "Playing", $"the first leap ended the level: {state}");
+        game.WaitFor(s => s.State == Game.State.Playing && s.Player == CharacterMotion.Moving, "the first leap");
+        var state = game.WaitFor(s => s.State != Game.State.Playing || s.ReadyForTap, "the character to land");
+        Assert.True(state.State == Game.State.Playing, $"the first leap ended the level: {state}");
         var number = ScreenChecks.PlayScreen(game.Screenshot("journey-2-play"), layout);
-        while (game.Current!.State == "Playing" && taps < 30)
+        while (game.Current!.State == Game.State.Playing && taps < 30)
         {
             game.TapTheWorld();
             taps++;
-            game.WaitFor(s => s.State != "Playing" || s.Player == "moving", "the leap to start");
-            game.WaitFor(s => s.State != "Playing" || s.ReadyForTap, "the character to land", 20);
+            game.WaitFor(s => s.State != Game.State.Playing || s.Player == CharacterMotion.Moving, "the leap to start");
+            game.WaitFor(s => s.State != Game.State.Playing || s.ReadyForTap, "the character to land", 20);
         }
 
         return number;
@@ -91,9 +93,9 @@ public sealed class PlayerJourneyTests
             game.TapTheWorld();
         }
 
-        game.WaitFor(s => s.State == "Playing", "play to start");
+        game.WaitFor(s => s.State == Game.State.Playing, "play to start");
         var number = ScreenChecks.PlayScreen(game.Screenshot("journey-5-play-level-2"), layout);
-        game.WaitFor(s => s.State != "Playing", "the level to end", 30);
+        game.WaitFor(s => s.State != Game.State.Playing, "the level to end", 30);
         return number;
     }
 }

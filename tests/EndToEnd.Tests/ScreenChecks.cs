@@ -1,4 +1,5 @@
 using Paintleap.Engine;
+using Paintleap.Gameplay;
 
 namespace Paintleap.EndToEnd.Tests;
 
@@ -21,7 +22,7 @@ public static class ScreenChecks
     /// <summary>The play screen's level badge and restart button; returns the pixels of the level number, to compare levels.</summary>
     public static bool[,] PlayScreen(PngImage shot, ScreenLayout layout)
     {
-        var number = shot.Mask(layout.Rect("game/progress/current/Text"), c => c.IsNear(Gold, 0.15f));
+        var number = shot.Mask(layout.Rect(ScreenPaths.LevelCounter), c => c.IsNear(Gold, 0.15f));
         Assert.True(number.Share() > 0.004f, $"the level number shows {number.Share():P1} gold pixels");
         Expect(shot.Mask(layout.Rect("game/progress/current/Label"), IsWhite), 0.01f, 0.6f, "white letters of \"Level\"");
         var restart = layout.Rect("game/RestartButton/Face");
@@ -51,7 +52,7 @@ public static class ScreenChecks
     /// <summary>"N% " and five CJK characters: the ink is as wide as that, and the five cells hold five different glyphs, not boxes.</summary>
     public static void PaintedShare(PngImage shot, ScreenLayout layout)
     {
-        const string path = "victory/Completion";
+        const string path = ScreenPaths.PaintedShare;
         var area = layout.Rect(path);
         var em = layout.EmPixels(path);
         var ink = shot.Mask(area, c => c.IsNear(Ink, 0.3f));

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Paintleap.Engine;
-using Paintleap.Game;
+using Paintleap.Gameplay;
 
 namespace Paintleap.EndToEnd.Tests;
 
@@ -22,9 +22,7 @@ public sealed class ScreenLayout : IDisposable
 
     public static ScreenLayout Of(int width, int height, string? contentFolder = null)
     {
-        // Loads the game assembly, whose behaviours the screens name (a bare typeof would be compiled away).
-        GC.KeepAlive(typeof(UI).Assembly);
-        var host = new HeadlessHost(new FolderContentSource(contentFolder ?? GameProcess.ContentFolder));
+        var host = new HeadlessHost(GameWorld.Options(new FolderContentSource(contentFolder ?? GameProcess.ContentFolder)));
         host.World.Input.ScreenSize = new Vector2(width, height);
         var screens = host.World.Content.Load<SceneObject>(Initialisation.GameResource).Transform.Find("ui")
             ?? throw new InvalidOperationException("the game object has no \"ui\"");

@@ -1,4 +1,5 @@
 using Newtonsoft.Json.Linq;
+using Paintleap.Gameplay;
 
 namespace Paintleap.EndToEnd.Tests;
 
@@ -28,13 +29,13 @@ public sealed class TuningPanelTests
 
         using (var game = GameWindow.Open(data, content, Width, Height))
         {
-            game.WaitFor(s => s.Screen == "frontend" && s.ReadyForTap, "the start screen");
+            game.WaitFor(s => s.Screen == ScreenPaths.Frontend && s.ReadyForTap, "the start screen");
             game.TapTheWorld();
             var before = game.WaitForLeap();
-            game.WaitFor(s => s.State != "Playing" || s.ReadyForTap, "the character to land");
-            Assert.True(game.Current!.State == "Playing", $"the first leap ended the level: {game.Current}");
+            game.WaitFor(s => s.State != Game.State.Playing || s.ReadyForTap, "the character to land");
+            Assert.True(game.Current!.State == Game.State.Playing, $"the first leap ended the level: {game.Current}");
 
-            game.Tap(layout.Centre("DebugContainer/Gravity"));
+            game.Tap(layout.Centre(ScreenPaths.GravityField));
             for (var i = 0; i < 6; i++)
             {
                 game.PressKey("BackSpace");
@@ -44,7 +45,7 @@ public sealed class TuningPanelTests
             game.PressKey("Return");
             game.WaitFor(s => s.Gravity == -8f, "the typed gravity to be in use");
             game.Screenshot("tuning-1-typed");
-            Assert.True(game.Current!.Player == "resting", $"typing into the panel moved the character: {game.Current}");
+            Assert.True(game.Current!.Player == CharacterMotion.Resting, $"typing into the panel moved the character: {game.Current}");
 
             game.TapTheWorld();
             var after = game.WaitForLeap();
@@ -53,7 +54,7 @@ public sealed class TuningPanelTests
         }
 
         using var again = GameWindow.Open(data, content, Width, Height);
-        var restarted = again.WaitFor(s => s.Screen == "frontend" && s.ReadyForTap, "the start screen after a restart");
+        var restarted = again.WaitFor(s => s.Screen == ScreenPaths.Frontend && s.ReadyForTap, "the start screen after a restart");
         again.Screenshot("tuning-2-restarted");
         Assert.Equal(-8f, restarted.Gravity);
     }

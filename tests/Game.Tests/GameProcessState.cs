@@ -1,18 +1,24 @@
 using Nimbo.Core;
 
-namespace Paintleap.Game.Tests;
+namespace Paintleap.Gameplay.Tests;
 
 /// <summary>
-/// The game registers process-wide singletons; tests that run it share this collection (never in parallel)
-/// and start and end with an empty registry.
+/// The game registers process-wide singletons and game-data copies; tests that run it share this collection
+/// (never in parallel) and start and end with empty registries.
 /// </summary>
 public sealed class GameProcessState : IDisposable
 {
     public const string Name = "game process state";
 
-    public GameProcessState() => Singleton.ResetRegistry();
+    public GameProcessState() => Reset();
 
-    public void Dispose() => Singleton.ResetRegistry();
+    public void Dispose() => Reset();
+
+    private static void Reset()
+    {
+        Singleton.ResetRegistry();
+        GameData.ResetRegistry();
+    }
 }
 
 [CollectionDefinition(GameProcessState.Name, DisableParallelization = true)]

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Paintleap.Game;
+using Paintleap.Gameplay;
 
 namespace Paintleap.Tools.Difficulty;
 

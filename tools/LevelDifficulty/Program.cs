@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Paintleap.Engine;
-using Paintleap.Game;
+using Paintleap.Gameplay;
 using Paintleap.Tools.Difficulty;
 
 // Measures how forgiving each level is: the share of nudged copies of its recorded win that still win, and
@@ -64,7 +64,7 @@ if (args.Contains("--worker"))
     return 0;
 }
 
-var balance = new ContentLibrary(source).Load<BalanceData>(BalanceData.ResourceName);
+var balance = GameWorld.Content(source).Load<BalanceData>(BalanceData.ResourceName);
 var levels = balance.Levels.Distinct().ToList();
 var table = File.Exists(tablePath) ? DifficultyTable.Read(tablePath) : new DifficultyTable { Runs = runs };
 if (!args.Contains("--chart-only"))

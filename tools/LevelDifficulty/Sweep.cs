@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Paintleap.Game;
+using Paintleap.Gameplay;
 
 namespace Paintleap.Tools.Difficulty;
 

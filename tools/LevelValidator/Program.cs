@@ -1,5 +1,5 @@
 using Paintleap.Engine;
-using Paintleap.Game;
+using Paintleap.Gameplay;
 
 // Checks the level scenes listed in the tuning record (or those named on the command line) and prints
 // every problem with the file it is in, and warnings of likely mistakes. Exit code 0 when no level has a problem.
@@ -7,7 +7,7 @@ var contentFolder = args.FirstOrDefault(a => a.StartsWith("--content=", StringCo
                     ?? ContentLibrary.DefaultContentFolder();
 var scenes = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToList();
 Log.ConsoleEnabled = false;
-var content = new ContentLibrary(new FolderContentSource(contentFolder));
+var content = GameWorld.Content(new FolderContentSource(contentFolder));
 var balance = content.Load<BalanceData>(BalanceData.ResourceName);
 List<string> problems;
 if (scenes.Count > 0)

@@ -6,7 +6,7 @@ using Paintleap.Tools.PhysicsReplay;
 // can be compared exactly. Usage: PhysicsReplay [steps] (default 600 fixed steps of 1/60 s).
 var steps = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 600;
 Log.ConsoleEnabled = false;
-using var host = new HeadlessHost(new MemoryContentSource().AddScene("replay", ReplayScene.Build()));
+using var host = new HeadlessHost(new MemoryContentSource().AddScene("replay", ReplayScene.Build()), assemblies: [typeof(Kicker).Assembly]);
 host.World.LoadScene("replay");
 host.Step(steps);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Paintleap.Engine;
+using Paintleap.Gameplay;
 
 namespace Paintleap.Tools.RenderBench;
 
@@ -45,7 +46,7 @@ internal static class BenchScene
     /// <summary>The same picture as a world of scene objects with renderers, private materials and outlines.</summary>
     public static World BuildWorld(int count, Vector2 screen)
     {
-        var world = new World(new WorldOptions { Content = new MemoryContentSource(), App = new AppInfo(dataFolder: Path.Combine(Path.GetTempPath(), "paintleap-bench")) });
+        var world = new World(GameWorld.Options(new MemoryContentSource(), GameWorld.App(Path.Combine(Path.GetTempPath(), "paintleap-bench"))));
         world.Input.ScreenSize = screen;
         var camera = world.CreateObject("Camera");
         camera.Transform.SetPositionAndRotation(CameraPosition, CameraRotation);
@@ -53,14 +54,14 @@ internal static class BenchScene
         var sun = world.CreateObject("Sun");
         sun.Transform.Rotation = Rotations.FromEulerDegrees(50f, -30f, 0f);
         sun.Add<DirectionalLight>();
-        var settings = RenderSettings.Of(world);
+        var settings = world.Rendering.Settings;
         settings.FogEnabled = true;
         settings.FogStart = 20f;
         settings.FogEnd = 60f;
 
         var box = PrimitiveMeshes.Box();
         var cylinder = PrimitiveMeshes.Cylinder();
-        var shared = new Material(ShaderCatalog.Paint, "bench");
+        var shared = new Material(PaintShader.Declaration, "bench");
         foreach (var item in Items(count))
         {
             var obj = world.CreateObject("Item");
@@ -70,8 +71,8 @@ internal static class BenchScene
             var renderer = obj.Add<MeshRenderer>();
             renderer.Mesh = item.Cylinder ? cylinder : box;
             renderer.SharedMaterial = shared;
-            renderer.Material!.SetColor(ShaderCatalog.BaseColor, item.Paint);
-            renderer.Material!.SetFloat(ShaderCatalog.CutoffHeight, item.Cutoff);
+            renderer.Material!.SetColor(PaintShader.BaseColor, item.Paint);
+            renderer.Material!.SetFloat(PaintShader.CutoffHeight, item.Cutoff);
             var outline = obj.Add<OutlineEffect>();
             outline.OutlineWidth = OutlineWidth;
         }

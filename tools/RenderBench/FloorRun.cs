@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using Paintleap.Desktop.Backends;
 using Paintleap.Engine;
+using Paintleap.Gameplay;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -21,8 +22,8 @@ internal static class FloorRun
         paintMaterial.Shader = paint;
         var flatMaterial = LoadMaterialDefault();
         flatMaterial.Shader = flat;
-        int baseAt = GetShaderLocation(paint, "_BaseColor"), paleAt = GetShaderLocation(paint, "_UnpaintedColor"), cutAt = GetShaderLocation(paint, "_CutoffHeight");
-        var flatColorAt = GetShaderLocation(flat, "_Color");
+        int baseAt = GetShaderLocation(paint, PaintShader.BaseColor), paleAt = GetShaderLocation(paint, PaintShader.UnpaintedColor), cutAt = GetShaderLocation(paint, PaintShader.CutoffHeight);
+        var flatColorAt = GetShaderLocation(flat, ShaderCatalog.FlatColor);
         SetFrameUniforms(paint, flat);
 
         var boxShape = PrimitiveMeshes.Box();
@@ -90,16 +91,16 @@ internal static class FloorRun
         var sun = Vector3.Transform(Vector3.UnitZ, Rotations.FromEulerDegrees(50f, -30f, 0f));
         foreach (var shader in new[] { paint, flat })
         {
-            SetShaderValue(shader, GetShaderLocation(shader, "_FogMode"), 1, ShaderUniformDataType.Int);
-            SetShaderValue(shader, GetShaderLocation(shader, "_FogColor"), new Vector4(0.75f, 0.82f, 0.9f, 1f), ShaderUniformDataType.Vec4);
-            SetShaderValue(shader, GetShaderLocation(shader, "_FogStart"), 20f, ShaderUniformDataType.Float);
-            SetShaderValue(shader, GetShaderLocation(shader, "_FogEnd"), 60f, ShaderUniformDataType.Float);
-            SetShaderValue(shader, GetShaderLocation(shader, "_ViewPos"), BenchScene.CameraPosition, ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, GetShaderLocation(shader, FrameUniforms.FogMode), 1, ShaderUniformDataType.Int);
+            SetShaderValue(shader, GetShaderLocation(shader, FrameUniforms.FogColor), new Vector4(0.75f, 0.82f, 0.9f, 1f), ShaderUniformDataType.Vec4);
+            SetShaderValue(shader, GetShaderLocation(shader, FrameUniforms.FogStart), 20f, ShaderUniformDataType.Float);
+            SetShaderValue(shader, GetShaderLocation(shader, FrameUniforms.FogEnd), 60f, ShaderUniformDataType.Float);
+            SetShaderValue(shader, GetShaderLocation(shader, FrameUniforms.ViewPosition), BenchScene.CameraPosition, ShaderUniformDataType.Vec3);
         }
 
-        SetShaderValue(paint, GetShaderLocation(paint, "_LightDir"), sun, ShaderUniformDataType.Vec3);
-        SetShaderValue(paint, GetShaderLocation(paint, "_LightColor"), new Vector3(0.6f, 0.59f, 0.56f), ShaderUniformDataType.Vec3);
-        SetShaderValue(paint, GetShaderLocation(paint, "_AmbientColor"), new Vector3(0.45f, 0.45f, 0.5f), ShaderUniformDataType.Vec3);
+        SetShaderValue(paint, GetShaderLocation(paint, FrameUniforms.LightDirection), sun, ShaderUniformDataType.Vec3);
+        SetShaderValue(paint, GetShaderLocation(paint, FrameUniforms.LightColor), new Vector3(0.6f, 0.59f, 0.56f), ShaderUniformDataType.Vec3);
+        SetShaderValue(paint, GetShaderLocation(paint, FrameUniforms.Ambient), new Vector3(0.45f, 0.45f, 0.5f), ShaderUniformDataType.Vec3);
     }
 
     /// <summary>The game's own shader files, read from the game's executable, compiled the same way.</summary>

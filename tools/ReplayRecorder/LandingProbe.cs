@@ -1,5 +1,5 @@
 using Paintleap.Engine;
-using Paintleap.Game;
+using Paintleap.Gameplay;
 
 namespace ReplayRecording;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Paintleap.Engine;
-using Paintleap.Game;
+using Paintleap.Gameplay;
 
 namespace ReplayRecording;
 

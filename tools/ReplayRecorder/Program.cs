@@ -1,6 +1,6 @@
 using System.Globalization;
 using Paintleap.Engine;
-using Paintleap.Game;
+using Paintleap.Gameplay;
 using ReplayRecording;
 
 // Records, for each level, a tap sequence that wins and one that lands on the floor, by searching with the
@@ -27,11 +27,11 @@ if (rest.Count > 0 && rest[0] == "--probe")
     return 0;
 }
 
-var levels = rest.Count > 0 ? rest : new ContentLibrary(source).Load<BalanceData>(BalanceData.ResourceName).Levels.ToList();
+var levels = rest.Count > 0 ? rest : GameWorld.Content(source).Load<BalanceData>(BalanceData.ResourceName).Levels.ToList();
 var failed = 0;
 foreach (var level in levels)
 {
-    var problems = LevelCheck.Check(new ContentLibrary(source), level);
+    var problems = LevelCheck.Check(GameWorld.Content(source), level);
     if (problems.Count > 0)
     {
         problems.ForEach(Console.Error.WriteLine);

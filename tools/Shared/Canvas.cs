@@ -51,6 +51,17 @@ public sealed class Canvas
         }
     }
 
+    public void DashedVerticalLine(int x, int y, int height, Rgb colour, int dash = 4)
+    {
+        for (var py = y; py < y + height; py++)
+        {
+            if ((py - y) / dash % 2 == 0)
+            {
+                FillRect(x, py, 1, 1, colour);
+            }
+        }
+    }
+
     public void Text(string text, int x, int y, int scale, Rgb colour)
     {
         for (var i = 0; i < text.Length; i++)

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Paintleap.Engine;
-using Paintleap.Game;
+using Paintleap.Gameplay;
 
 namespace Paintleap.Bench.Game;
 
@@ -27,7 +27,7 @@ public class LevelReplayBenchmark
     /// <summary>The level benchmarked, found at set-up.</summary>
     public static string LargestLevel()
     {
-        var content = new ContentLibrary(Content);
+        var content = GameWorld.Content(Content);
         return content.Load<BalanceData>(BalanceData.ResourceName).Levels
             .Distinct()
             .OrderByDescending(level => content.BuildScene(level).Sum(root => 1 + root.GetAllInChildren<Transform>(includeInactive: true).Count))
@@ -79,7 +79,7 @@ public class LevelReplayBenchmark
             _runner.Step();
         }
 
-        if (_runner.Game.CurrentState != Paintleap.Game.Game.State.Playing)
+        if (_runner.Game.CurrentState != Paintleap.Gameplay.Game.State.Playing)
         {
             throw new InvalidOperationException($"{_replay.Scene}: the character did not stay on the first box");
         }

@@ -27,7 +27,6 @@ public class PhysicsFrameBenchmark
         Log.ConsoleEnabled = false;
         _host = new HeadlessHost();
         var world = _host.World;
-        PhysicsWorld.Install(world);
         for (var x = 0; x < 16; x++)
         {
             for (var z = 0; z < 15; z++)

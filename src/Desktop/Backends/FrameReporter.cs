@@ -23,12 +23,12 @@ internal sealed class FrameReporter(TextWriter output, long lastFrame) : IFrameD
 
     public static string Describe(World world)
     {
-        var registry = RenderRegistry.Of(world);
+        var registry = world.Rendering.Registry;
         var camera = registry.MainCamera;
         var view = camera is null
             ? "no camera"
             : string.Create(CultureInfo.InvariantCulture, $"camera \"{camera.Name}\" at {Format(camera.Transform.Position)} looking {Format(camera.Transform.Forward)}");
-        var light = RenderSettings.Of(world).Light?.Name ?? "the default sun";
+        var light = world.Rendering.Settings.Light?.Name ?? "the default sun";
         return string.Create(CultureInfo.InvariantCulture,
             $"frame {world.Time.FrameCount,4}  t={world.Time.Time:0.000}s  scene \"{world.ActiveScene.Name}\"  {view}  {registry.Renderers.Count} renderers  {registry.Outlines.Count} outlines  lit by {light}");
     }

@@ -20,6 +20,13 @@ public sealed class GameFrameDrawer : IFrameDrawer, IDisposable
 
     public RaylibFrameDrawer Scene => _scene;
 
+    /// <summary>Becomes the world's drawing backend, and its fonts the world's text measurer, so texts are laid out as they are drawn.</summary>
+    public void PlugInto(World world)
+    {
+        world.UI.TextMeasurer = _ui.Fonts;
+        world.Drawer = this;
+    }
+
     public void Draw(World world)
     {
         _scene.Draw(world);

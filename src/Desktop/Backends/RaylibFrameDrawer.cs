@@ -1,5 +1,6 @@
 using System.Numerics;
 using Paintleap.Engine;
+using Paintleap.Gameplay;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using EngineMaterial = Paintleap.Engine.Material;
@@ -37,7 +38,7 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
         _paintAt = new PaintUniforms(_paint);
         _paintFogAt = new FogUniforms(_paint);
         _flatFogAt = new FogUniforms(_flat);
-        _flatColorAt = _flat.Location("_Color");
+        _flatColorAt = _flat.Location(ShaderCatalog.FlatColor);
     }
 
     /// <summary>Renderers and outline hulls drawn in the last frame (for reports and benchmarks).</summary>
@@ -45,7 +46,7 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
 
     public void Draw(World world)
     {
-        var registry = RenderRegistry.Of(world);
+        var registry = world.Rendering.Registry;
         var camera = registry.MainCamera;
         if (camera is null)
         {
@@ -60,7 +61,7 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
         BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(camera.ProjectionMatrixFor(aspect)));
         Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(ShakenView(world, camera)));
-        SetFrameUniforms(RenderSettings.Of(world), camera.Transform.Position);
+        SetFrameUniforms(world.Rendering.Settings, camera.Transform.Position);
 
         var draws = 0;
         foreach (var renderer in registry.Renderers)
@@ -156,16 +157,16 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
             return _flat;
         }
 
-        if (material.Shader != ShaderCatalog.Paint && _unknownShaders.Add(material.Shader))
+        if (material.Shader != PaintShader.Name && _unknownShaders.Add(material.Shader))
         {
             Log.Warning($"No drawing backend knows the shader \"{material.Shader}\" of \"{material.Name}\"; it is drawn fully painted in its colour");
         }
 
-        var painted = material.TryGetColor(ShaderCatalog.Albedo, out var albedo) ? albedo
-            : material.TryGetColor(ShaderCatalog.BaseColor, out var baseColor) ? baseColor
+        var painted = material.TryGetColor(PaintShader.Albedo, out var albedo) ? albedo
+            : material.TryGetColor(PaintShader.BaseColor, out var baseColor) ? baseColor
             : material.GetColor(ShaderCatalog.FlatColor);
-        var cutoff = material.TryGetFloat(ShaderCatalog.CutoffHeight, out var height) ? height : float.MaxValue;
-        var unpainted = material.TryGetColor(ShaderCatalog.UnpaintedColor, out var pale) ? pale : painted;
+        var cutoff = material.TryGetFloat(PaintShader.CutoffHeight, out var height) ? height : float.MaxValue;
+        var unpainted = material.TryGetColor(PaintShader.UnpaintedColor, out var pale) ? pale : painted;
         _paint.Set(_paintAt.BaseColor, RaylibConvert.ToVector4(painted));
         _paint.Set(_paintAt.UnpaintedColor, RaylibConvert.ToVector4(unpainted));
         _paint.Set(_paintAt.CutoffHeight, cutoff);
@@ -230,28 +231,28 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
 
     private sealed class PaintUniforms(ShaderProgram program)
     {
-        public int BaseColor { get; } = program.Location("_BaseColor");
+        public int BaseColor { get; } = program.Location(PaintShader.BaseColor);
 
-        public int UnpaintedColor { get; } = program.Location("_UnpaintedColor");
+        public int UnpaintedColor { get; } = program.Location(PaintShader.UnpaintedColor);
 
-        public int CutoffHeight { get; } = program.Location("_CutoffHeight");
+        public int CutoffHeight { get; } = program.Location(PaintShader.CutoffHeight);
 
-        public int LightDirection { get; } = program.Location("_LightDir");
+        public int LightDirection { get; } = program.Location(FrameUniforms.LightDirection);
 
-        public int LightColor { get; } = program.Location("_LightColor");
+        public int LightColor { get; } = program.Location(FrameUniforms.LightColor);
 
-        public int Ambient { get; } = program.Location("_AmbientColor");
+        public int Ambient { get; } = program.Location(FrameUniforms.Ambient);
     }
 
     /// <summary>The fog and camera uniforms that both programs share (see fog.glsl).</summary>
     private sealed class FogUniforms(ShaderProgram program)
     {
-        private readonly int _mode = program.Location("_FogMode");
-        private readonly int _color = program.Location("_FogColor");
-        private readonly int _start = program.Location("_FogStart");
-        private readonly int _end = program.Location("_FogEnd");
-        private readonly int _density = program.Location("_FogDensity");
-        private readonly int _viewPosition = program.Location("_ViewPos");
+        private readonly int _mode = program.Location(FrameUniforms.FogMode);
+        private readonly int _color = program.Location(FrameUniforms.FogColor);
+        private readonly int _start = program.Location(FrameUniforms.FogStart);
+        private readonly int _end = program.Location(FrameUniforms.FogEnd);
+        private readonly int _density = program.Location(FrameUniforms.FogDensity);
+        private readonly int _viewPosition = program.Location(FrameUniforms.ViewPosition);
 
         public void Set(RenderSettings settings, Vector3 viewPosition)
         {

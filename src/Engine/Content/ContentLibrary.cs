@@ -18,12 +18,22 @@ public sealed class ContentLibrary
     private readonly Dictionary<string, EngineObject> _resources = new(StringComparer.Ordinal);
     private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
 
-    public ContentLibrary(IContentSource source)
+    /// <param name="assemblies">Where content finds the types it names, beside the engine's own (see <see cref="ContentTypeCatalog"/>).</param>
+    /// <param name="shaders">The shaders that materials may name, beside the engine's own (see <see cref="ShaderCatalog"/>).</param>
+    public ContentLibrary(IContentSource source, IReadOnlyList<System.Reflection.Assembly>? assemblies = null, IEnumerable<ShaderDeclaration>? shaders = null)
     {
         Source = source;
+        Types = new ContentTypeCatalog(WorldOptions.WithEngine(assemblies));
+        Shaders = new ShaderCatalog(shaders);
     }
 
     public IContentSource Source { get; }
+
+    /// <summary>The component and data-object types that this library's content may name.</summary>
+    public ContentTypeCatalog Types { get; }
+
+    /// <summary>The shaders that this library's materials may name.</summary>
+    public ShaderCatalog Shaders { get; }
 
     /// <summary>The "content" folder beside the program, or the nearest one above the working folder.</summary>
     public static string DefaultContentFolder()
@@ -182,10 +192,10 @@ public sealed class ContentLibrary
         }
     }
 
-    private static DataObject ReadData(string name, JObject document, ReadContext context)
+    private DataObject ReadData(string name, JObject document, ReadContext context)
     {
         var typeName = document["type"]?.Type == JTokenType.String ? document.Value<string>("type")! : throw context.Fail("a data resource needs a \"type\"");
-        var type = ContentTypes.Find(typeName);
+        var type = Types.Find(typeName);
         if (type is null || !typeof(DataObject).IsAssignableFrom(type))
         {
             throw context.Fail($"unknown data object type \"{typeName}\"");

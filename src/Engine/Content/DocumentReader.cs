@@ -179,7 +179,7 @@ internal sealed class DocumentReader
 
         var typeName = typeToken.Value<string>()!;
         _context.Member = typeName;
-        var type = ContentTypes.Find(typeName);
+        var type = _context.Library.Types.Find(typeName);
         if (type is null || !typeof(Component).IsAssignableFrom(type))
         {
             throw _context.Fail($"unknown component type \"{typeName}\"", typeToken);

@@ -7,8 +7,8 @@ namespace Paintleap.Engine;
 
 /// <summary>
 /// Turns a JSON value of a content document into a field value of a given type: numbers, flags, texts,
-/// enumerations (by number or name), vectors and rotations (arrays; a rotation of three numbers is Euler
-/// degrees), colours (arrays or "#RRGGBB"), lists, arrays, text-keyed maps, plain records (objects), and
+/// enumerations (by number or name), vectors, rectangles ([x, y, width, height]) and rotations (arrays; a
+/// rotation of three numbers is Euler degrees), colours (arrays or "#RRGGBB"), lists, arrays, text-keyed maps, plain records (objects), and
 /// references: {"ref": "Root/Child"} to an object of the same document, {"resource": "name"} to a resource.
 /// </summary>
 internal static class ValueReader
@@ -50,6 +50,12 @@ internal static class ValueReader
             var n = type == typeof(Vector2) ? 2 : type == typeof(Vector3) ? 3 : 4;
             var v = Floats(token, context, n, n);
             return n == 2 ? new Vector2(v[0], v[1]) : n == 3 ? new Vector3(v[0], v[1], v[2]) : new Vector4(v[0], v[1], v[2], v[3]);
+        }
+
+        if (type == typeof(RectF))
+        {
+            var v = Floats(token, context, 4, 4);
+            return new RectF(v[0], v[1], v[2], v[3]);
         }
 
         if (type == typeof(Quaternion))

@@ -55,7 +55,7 @@ public sealed partial class ParticleEffect
 
     private void MoveParticles(float deltaTime)
     {
-        var gravity = (World?.Physics?.Gravity ?? StandardGravity) * gravityFactor;
+        var gravity = (World?.Physics.Gravity ?? StandardGravity) * gravityFactor;
         var damping = drag > 0f ? MathF.Max(0f, 1f - (drag * deltaTime)) : 1f;
         var kept = 0;
         for (var i = 0; i < _particles.Count; i++)

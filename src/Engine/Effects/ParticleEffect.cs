@@ -147,9 +147,9 @@ public sealed partial class ParticleEffect : Behaviour
         }
     }
 
-    protected override void OnEnabled() => RenderRegistry.Of(World!).Add(this);
+    protected override void OnEnabled() => World!.Rendering.Registry.Add(this);
 
-    protected override void OnDisabled() => RenderRegistry.Of(World!).Remove(this);
+    protected override void OnDisabled() => World!.Rendering.Registry.Remove(this);
 
     protected override void OnFrame()
     {

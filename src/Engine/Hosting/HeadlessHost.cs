@@ -1,26 +1,40 @@
 using System.Numerics;
+using System.Reflection;
 
 namespace Paintleap.Engine;
 
 /// <summary>
 /// Runs a world without a window: frames with a fixed (or given) time step, pointer input injected by the
-/// caller. Tests, replays, benchmarks and tools use it. Unless told otherwise it gives the world a fresh
-/// temporary data folder, removed on dispose, so a run never touches a player's files.
+/// caller. Tests, replays, benchmarks and tools use it. Unless given an app it gives the world a fresh
+/// temporary data folder (under the identifier <see cref="TemporaryAppIdentifier"/>), removed on dispose, so a
+/// run never touches a player's files.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
+    /// <summary>The identifier of the app a headless world gets when none is given.</summary>
+    public const string TemporaryAppIdentifier = "headless";
+
     private readonly string? _temporaryDataFolder;
 
-    public HeadlessHost(IContentSource? content = null, float frameTime = 1f / 60f, AppInfo? app = null, PreferencesStore? preferences = null)
+    /// <param name="assemblies">The library and game assemblies whose hooks and content types the world uses (see <see cref="WorldOptions.Assemblies"/>).</param>
+    public HeadlessHost(IContentSource? content = null, float frameTime = 1f / 60f, AppInfo? app = null, PreferencesStore? preferences = null,
+        IReadOnlyList<Assembly>? assemblies = null)
+        : this(new WorldOptions { App = app, Content = content, Preferences = preferences, Assemblies = assemblies ?? [] }, frameTime)
     {
-        if (app is null)
+    }
+
+    /// <summary>A host for a world set up as given; its fixed step is the frame time unless the options set one.</summary>
+    public HeadlessHost(WorldOptions options, float frameTime = 1f / 60f)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.App is null)
         {
             _temporaryDataFolder = Path.Combine(Path.GetTempPath(), "paintleap-headless-" + Guid.NewGuid().ToString("N"));
-            app = new AppInfo(dataFolder: _temporaryDataFolder);
+            options = options with { App = new AppInfo(TemporaryAppIdentifier, _temporaryDataFolder) };
         }
 
         FrameTime = frameTime;
-        World = new World(new WorldOptions { App = app, Content = content, Preferences = preferences, FixedDeltaTime = frameTime });
+        World = new World(options with { FixedDeltaTime = options.FixedDeltaTime ?? frameTime });
     }
 
     public World World { get; }
@@ -31,16 +45,23 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Frames run so far by this host.</summary>
     public long Frames => World.Time.FrameCount;
 
+    /// <summary>Taps played before each frame this host runs (none unless set).</summary>
+    public ScriptedTaps? Taps { get; set; }
+
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
         {
-            World.Step(FrameTime);
+            StepWith(FrameTime);
         }
     }
 
-    /// <summary>Runs one frame with the given real time step.</summary>
-    public void StepWith(float realDeltaTime) => World.Step(realDeltaTime);
+    /// <summary>Runs one frame with the given real time step, after the scripted tap of the frame, if any.</summary>
+    public void StepWith(float realDeltaTime)
+    {
+        Taps?.Apply(World);
+        World.Step(realDeltaTime);
+    }
 
     /// <summary>Runs frames until at least the given real time has passed.</summary>
     public void StepSeconds(float seconds)
@@ -84,13 +105,10 @@ public sealed class HeadlessHost : IDisposable
 
     public void ReleasePointer() => World.Input.ReleasePointer();
 
-    /// <summary>Destroys the world's objects (their destruction steps run), releases the physics and removes the temporary data folder.</summary>
+    /// <summary>Ends the world (its objects' destruction steps run, its modules are disposed) and removes the temporary data folder.</summary>
     public void Dispose()
     {
-        World.DestroyAll();
-
-        // The physics simulation holds unmanaged memory that the garbage collector does not see.
-        (World.Physics as IDisposable)?.Dispose();
+        World.Dispose();
         if (_temporaryDataFolder is not null && Directory.Exists(_temporaryDataFolder))
         {
             try

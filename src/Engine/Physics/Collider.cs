@@ -120,7 +120,7 @@ public sealed class Collider : Component
         var active = IsCreated && !IsDestroyed && SceneObject.ActiveInHierarchy;
         if (active && Physics is null)
         {
-            PhysicsWorld.For(World)?.Register(this);
+            World?.Physics.Register(this);
         }
         else if (!active && Physics is not null)
         {

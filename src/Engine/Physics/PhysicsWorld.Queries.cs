@@ -17,7 +17,7 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         var length = direction.Length();
-        if (_disposed || !(length > 0f) || !(maxDistance > 0f) || !float.IsFinite(length))
+        if (_disposed || _simulation is null || !(length > 0f) || !(maxDistance > 0f) || !float.IsFinite(length))
         {
             return false;
         }

@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        Simulate();
         collider.Physics = this;
         collider.RegistrationIndex = _colliders.Count;
         _colliders.Add(collider);
@@ -36,6 +37,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        Simulate();
         body.Physics = this;
         body.RegistrationIndex = _bodies.Count;
         _bodies.Add(body);
@@ -50,7 +52,7 @@ public sealed partial class PhysicsWorld
         }
 
         Detach(collider, keepContacts: false);
-        _triggers.Forget(collider);
+        _triggers!.Forget(collider);
         RemoveAt(_colliders, collider.RegistrationIndex, static (c, i) => c.RegistrationIndex = i);
         collider.RegistrationIndex = -1;
         collider.Physics = null;
@@ -70,7 +72,7 @@ public sealed partial class PhysicsWorld
             {
                 // The colliders stay (they become static or join a body above) unless they are leaving too.
                 _contacts.Suspend(member);
-                _triggers.Remove(member);
+                _triggers!.Remove(member);
                 member.Proxy = null;
                 member.Link = null;
             }
@@ -223,7 +225,7 @@ public sealed partial class PhysicsWorld
 
     private void CreateRigidLink(RigidBody owner)
     {
-        var body = _simulation.CreateRigidBody();
+        var body = _simulation!.CreateRigidBody();
         body.MotionType = owner.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = owner.AffectedByGravity;
         body.EnableCcd = owner.ContinuousCollision;
@@ -239,7 +241,7 @@ public sealed partial class PhysicsWorld
 
     private void CreateStaticLink(Collider collider)
     {
-        var body = _simulation.CreateRigidBody();
+        var body = _simulation!.CreateRigidBody();
         body.MotionType = MotionType.Static;
         var link = new BodyLink(body, null, collider.SceneObject);
         link.Members.Add(collider);
@@ -260,7 +262,7 @@ public sealed partial class PhysicsWorld
         link.Removed = true;
         RemoveAt(_links, link.Index, static (l, i) => l.Index = i);
         link.Index = -1;
-        _simulation.Remove(link.Body);
+        _simulation!.Remove(link.Body);
     }
 
     /// <summary>Takes the collider's shape out of its body; a static collider's body goes with it.</summary>
@@ -283,7 +285,7 @@ public sealed partial class PhysicsWorld
 
         if (collider.Proxy is { } proxy)
         {
-            _triggers.Remove(collider);
+            _triggers!.Remove(collider);
             if (!link.IsStatic && !link.Removed)
             {
                 link.Body.RemoveShape(proxy, MassInertiaUpdateMode.Preserve);
@@ -314,7 +316,7 @@ public sealed partial class PhysicsWorld
             if (member.Proxy is { } old)
             {
                 _contacts.Suspend(member);
-                _triggers.Remove(member);
+                _triggers!.Remove(member);
                 body.RemoveShape(old, MassInertiaUpdateMode.Preserve);
                 member.Proxy = null;
             }
@@ -351,7 +353,7 @@ public sealed partial class PhysicsWorld
             link.Members[i].Proxy = proxy;
             if (proxy.IsTrigger)
             {
-                _triggers.Add(link.Members[i]);
+                _triggers!.Add(link.Members[i]);
             }
         }
 

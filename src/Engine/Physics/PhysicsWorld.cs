@@ -5,43 +5,45 @@ using JWorld = Jitter2.World;
 namespace Paintleap.Engine;
 
 /// <summary>
-/// Rigid-body physics for one world. It keeps a simulated body for every active <see cref="RigidBody"/> and every
+/// Rigid-body physics for one world, made by the world with its other modules and reached as
+/// <see cref="World.Physics"/>. It keeps a simulated body for every active <see cref="RigidBody"/> and every
 /// static <see cref="Collider"/>, and at each fixed step: builds what joined or changed, takes over the poses
 /// that code gave to transforms (static and kinematic objects, teleports), advances the simulation, writes the
 /// moving bodies' poses back into their transforms, and calls back the behaviours about contacts and triggers.
 /// The simulation runs on the calling thread in its repeatable mode: the same scene and inputs give
-/// bit-identical motion in every launch of a build.
-/// A world gets one on its own the first time a collider or rigid body becomes active in it.
+/// bit-identical motion in every launch of a build. Its buffers (about 1.4 MiB outside the managed heap) are
+/// allocated when the first collider or rigid body joins, so a world without physics objects neither pays
+/// for them nor steps them; <see cref="Dispose"/> frees them.
 /// </summary>
-public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
+public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly World _world;
-    private readonly JWorld _simulation;
     private readonly CallbackQueue _callbacks = new();
     private readonly ContactTracker _contacts;
-    private readonly TriggerTracker _triggers;
+    private JWorld? _simulation;
+    private TriggerTracker? _triggers;
+    private Vector3 _gravity = new(0f, -9.81f, 0f);
+    private bool _allowSleeping = true;
     private bool _disposed;
 
-    private PhysicsWorld(World world)
+    internal PhysicsWorld(World world)
     {
         _world = world;
-        _dampingStep = world.Time.FixedDeltaTime;
-        _simulation = new JWorld
-        {
-            SolveMode = SolveMode.Deterministic,
-            Gravity = new Vector3(0f, -9.81f, 0f).ToJitter(),
-        };
         _contacts = new ContactTracker(_callbacks);
-        _triggers = new TriggerTracker(_simulation, _callbacks);
-        _simulation.BroadPhaseFilter = _triggers;
     }
 
     /// <summary>Acceleration of every dynamic body that uses gravity; changing it wakes sleeping bodies.</summary>
     public Vector3 Gravity
     {
-        get => _simulation.Gravity.ToNumerics();
+        get => _gravity;
         set
         {
+            _gravity = value;
+            if (_simulation is null)
+            {
+                return;
+            }
+
             _simulation.Gravity = value.ToJitter();
             foreach (var link in _links)
             {
@@ -56,8 +58,15 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     /// <summary>Whether bodies that have come to rest are put to sleep (skipped until something wakes them).</summary>
     public bool AllowSleeping
     {
-        get => _simulation.AllowDeactivation;
-        set => _simulation.AllowDeactivation = value;
+        get => _allowSleeping;
+        set
+        {
+            _allowSleeping = value;
+            if (_simulation is not null)
+            {
+                _simulation.AllowDeactivation = value;
+            }
+        }
     }
 
     /// <summary>
@@ -73,47 +82,42 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     /// <summary>Simulated bodies: one per rigid body and one per static collider.</summary>
     public int BodyCount => _links.Count;
 
+    /// <summary>Physics steps simulated so far; steps before the first collider or body joined are not simulated.</summary>
+    public long StepCount { get; private set; }
+
     /// <summary>Pairs of colliders the simulation has found close together (touching or about to).</summary>
     internal int ContactPairCount => _contacts.PairCount;
 
-    internal JWorld Simulation => _simulation;
+    /// <summary>The simulation, or null before the first collider or body joined.</summary>
+    internal JWorld? Simulation => _simulation;
 
-    /// <summary>Gives the world a physics system (once) and takes in the colliders and bodies already active in it.</summary>
-    public static PhysicsWorld Install(World world)
+    /// <summary>
+    /// Allocates the simulation for the first collider or body, with the settings given so far. The damping
+    /// per step is worked out for the world's fixed step as it is now; a later change of step is followed.
+    /// </summary>
+    private JWorld Simulate()
     {
-        if (world.Physics is PhysicsWorld existing)
+        if (_simulation is { } simulation)
         {
-            return existing;
+            return simulation;
         }
 
-        var physics = new PhysicsWorld(world);
-        world.Physics = physics;
-        world.Services.Set(physics);
-        foreach (var body in world.FindAllActive<RigidBody>())
+        _dampingStep = _world.Time.FixedDeltaTime;
+        simulation = new JWorld
         {
-            physics.Register(body);
-        }
-
-        foreach (var collider in world.FindAllActive<Collider>())
-        {
-            physics.Register(collider);
-        }
-
-        return physics;
+            SolveMode = SolveMode.Deterministic,
+            Gravity = _gravity.ToJitter(),
+            AllowDeactivation = _allowSleeping,
+        };
+        _triggers = new TriggerTracker(simulation, _callbacks);
+        simulation.BroadPhaseFilter = _triggers;
+        _simulation = simulation;
+        return simulation;
     }
-
-    /// <summary>The world's physics, set up on first use; null when the world runs another physics system.</summary>
-    internal static PhysicsWorld? For(World? world) => world switch
-    {
-        null => null,
-        { Physics: PhysicsWorld physics } => physics,
-        { Physics: null } => Install(world),
-        _ => null,
-    };
 
     public void Step(float deltaTime)
     {
-        if (_disposed || !(deltaTime > 0f))
+        if (_disposed || _simulation is null || !(deltaTime > 0f))
         {
             return;
         }
@@ -133,15 +137,16 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         Flush();
         SyncBeforeStep(deltaTime);
         _simulation.Step(deltaTime, multiThread: false);
+        StepCount++;
 
         // Contacts are read before poses are touched: setting a body's pose clears its contact state.
         _contacts.AfterStep();
         SyncAfterStep();
-        _triggers.AfterStep();
+        _triggers!.AfterStep();
         _callbacks.Dispatch();
     }
 
-    /// <summary>Releases the simulation's memory; the world's colliders and bodies stop taking part.</summary>
+    /// <summary>Releases the simulation's memory; the world's colliders and bodies stop taking part. The world calls it as it ends.</summary>
     public void Dispose()
     {
         if (_disposed)
@@ -168,13 +173,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         _links.Clear();
         _rebuilds.Clear();
         _contacts.Clear();
-        _triggers.Clear();
-        if (_world.Physics == this)
-        {
-            _world.Physics = null;
-            _world.Services.Remove<PhysicsWorld>();
-        }
-
-        _simulation.Dispose();
+        _triggers?.Clear();
+        _simulation?.Dispose();
     }
 }

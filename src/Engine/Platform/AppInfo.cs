@@ -5,19 +5,19 @@ namespace Paintleap.Engine;
 
 /// <summary>
 /// Who the application is: its identifier, its version (from the build), whether this is a debug build,
-/// and the per-app data folder where its files live (XDG data home on Linux unless overridden).
+/// and the per-app data folder where its files live (XDG data home on Linux unless overridden). The engine knows
+/// no application of its own: the game (or a tool or test) says who it is.
 /// </summary>
 public sealed class AppInfo
 {
-    public const string DefaultIdentifier = "com.tallowbrook.paintleap";
-
-    /// <param name="identifier">Names the data folder; other values are for tools and tests.</param>
+    /// <param name="identifier">The application's reverse-domain identifier; it names the data folder.</param>
     /// <param name="dataFolder">Overrides the data folder (the desktop command line passes one); relative paths are
     /// made absolute at once, so a later change of working folder does not move the files.</param>
     /// <param name="buildSource">The assembly whose build gives the version and the debug flag: the program's
     /// entry assembly unless given.</param>
-    public AppInfo(string identifier = DefaultIdentifier, string? dataFolder = null, Assembly? buildSource = null)
+    public AppInfo(string identifier, string? dataFolder = null, Assembly? buildSource = null)
     {
+        ArgumentException.ThrowIfNullOrWhiteSpace(identifier);
         Identifier = identifier;
         DataFolder = dataFolder is null ? DefaultDataFolder(identifier) : Path.GetFullPath(dataFolder);
         var assembly = buildSource ?? Assembly.GetEntryAssembly() ?? typeof(AppInfo).Assembly;

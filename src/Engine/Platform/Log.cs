@@ -17,9 +17,6 @@ public static class Log
     /// <summary>Whether lines are written to the console; tests and benchmarks may turn it off.</summary>
     public static bool ConsoleEnabled { get; set; } = true;
 
-    /// <summary>The name of the host's log file in the app's data folder.</summary>
-    public const string DefaultFileName = "paintleap.log";
-
     public static string? FilePath { get; private set; }
 
     public static void Info(string message, EngineObject? context = null) => Write(LogLevel.Log, message, context);
@@ -71,11 +68,11 @@ public static class Log
     }
 
     /// <summary>
-    /// Starts the host's log file in the app's data folder and writes a first line naming the build. A log file
-    /// that cannot be opened is reported on the console and the game goes on without one.
+    /// Starts the host's log file (named by the host) in the app's data folder and writes a first line naming the
+    /// build. A log file that cannot be opened is reported on the console and the game goes on without one.
     /// </summary>
     /// <returns>The log file's path, or null when it could not be opened.</returns>
-    public static string? OpenFileIn(AppInfo app, string fileName = DefaultFileName)
+    public static string? OpenFileIn(AppInfo app, string fileName)
     {
         var path = app.PathInDataFolder(fileName);
         try

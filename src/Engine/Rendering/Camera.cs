@@ -80,11 +80,6 @@ public sealed class Camera : Behaviour
         set => depth = value;
     }
 
-    /// <summary>The main camera of the world being stepped (<see cref="World.Current"/>), or null.</summary>
-    public static Camera? Main => World.Current is { } world ? MainOf(world) : null;
-
-    public static Camera? MainOf(World world) => RenderRegistry.Of(world).MainCamera;
-
     /// <summary>The world's screen size in pixels (a phone portrait screen while detached).</summary>
     public Vector2 ScreenSize => World?.Input.ScreenSize ?? s_defaultScreen;
 
@@ -136,9 +131,9 @@ public sealed class Camera : Behaviour
         return new Ray(near, far - near);
     }
 
-    protected override void OnEnabled() => RenderRegistry.Of(World!).Add(this);
+    protected override void OnEnabled() => World!.Rendering.Registry.Add(this);
 
-    protected override void OnDisabled() => RenderRegistry.Of(World!).Remove(this);
+    protected override void OnDisabled() => World!.Rendering.Registry.Remove(this);
 
     private static Vector3 Unproject(Vector3 ndc, Matrix4x4 clipToWorld)
     {

@@ -26,7 +26,7 @@ public sealed class DirectionalLight : Behaviour
     /// <summary>The direction the light travels, as a unit vector.</summary>
     public Vector3 Direction => Transform.Forward;
 
-    protected override void OnEnabled() => RenderSettings.Of(World!).Add(this);
+    protected override void OnEnabled() => World!.Rendering.Settings.Add(this);
 
-    protected override void OnDisabled() => RenderSettings.Of(World!).Remove(this);
+    protected override void OnDisabled() => World!.Rendering.Settings.Remove(this);
 }

@@ -2,9 +2,9 @@ namespace Paintleap.Engine;
 
 /// <summary>
 /// How a renderer's surface looks: a shader name and named float, colour and texture properties.
-/// A material made for a shader of the <see cref="ShaderCatalog"/> starts with that shader's properties at
-/// their defaults. Materials loaded as resources are shared by every renderer that names them; a renderer's
-/// <see cref="MeshRenderer.Material"/> gives that renderer a private copy.
+/// A material made for a declared shader (<see cref="ShaderDeclaration"/>) starts with that shader's
+/// properties at their defaults. Materials loaded as resources are shared by every renderer that names them;
+/// a renderer's <see cref="MeshRenderer.Material"/> gives that renderer a private copy.
 /// Reading a property the material does not have gives 0, black or null.
 /// </summary>
 public sealed class Material : EngineObject
@@ -12,12 +12,33 @@ public sealed class Material : EngineObject
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture?> _textures = new(StringComparer.Ordinal);
-    private string _shader = "";
 
+    /// <summary>A material for a shader by name, with no properties yet.</summary>
     public Material(string shader, string name = "Material")
     {
         Name = name;
-        Shader = shader;
+        Shader = shader ?? "";
+    }
+
+    /// <summary>A material for a declared shader, with every property it declares at its default.</summary>
+    public Material(ShaderDeclaration shader, string name = "Material")
+        : this(shader?.Name ?? throw new ArgumentNullException(nameof(shader)), name)
+    {
+        var declared = shader.Properties;
+        foreach (var (key, initial) in declared.Floats)
+        {
+            _floats[key] = initial;
+        }
+
+        foreach (var (key, initial) in declared.Colors)
+        {
+            _colors[key] = initial;
+        }
+
+        foreach (var key in declared.Textures)
+        {
+            _textures[key] = null;
+        }
     }
 
     /// <summary>A copy with the same name, shader and property values (textures stay shared).</summary>
@@ -25,7 +46,7 @@ public sealed class Material : EngineObject
     {
         ArgumentNullException.ThrowIfNull(source);
         Name = source.Name;
-        _shader = source._shader;
+        Shader = source.Shader;
         foreach (var (key, value) in source._floats)
         {
             _floats[key] = value;
@@ -42,34 +63,8 @@ public sealed class Material : EngineObject
         }
     }
 
-    /// <summary>The shader's name; switching to a known shader adds the properties it declares that are missing.</summary>
-    public string Shader
-    {
-        get => _shader;
-        set
-        {
-            _shader = value ?? "";
-            if (ShaderCatalog.Find(_shader) is not { } declared)
-            {
-                return;
-            }
-
-            foreach (var (key, initial) in declared.Floats)
-            {
-                _floats.TryAdd(key, initial);
-            }
-
-            foreach (var (key, initial) in declared.Colors)
-            {
-                _colors.TryAdd(key, initial);
-            }
-
-            foreach (var key in declared.Textures)
-            {
-                _textures.TryAdd(key, null);
-            }
-        }
-    }
+    /// <summary>The shader's name, which tells the drawing backend how to draw it.</summary>
+    public string Shader { get; }
 
     /// <summary>Every property name the material has, floats first, then colours, then textures.</summary>
     public IEnumerable<string> PropertyNames => _floats.Keys.Concat(_colors.Keys).Concat(_textures.Keys);

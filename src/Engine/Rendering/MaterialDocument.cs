@@ -16,12 +16,13 @@ internal static class MaterialDocument
         var shader = document["shader"] is JValue { Type: JTokenType.String } name
             ? name.Value<string>()!
             : throw context.Fail("a material needs a \"shader\" name", "shader");
-        if (!ShaderCatalog.IsKnown(shader))
+        var declared = context.Library.Shaders.Find(shader);
+        if (declared is null)
         {
             Log.Warning($"{context.Origin}: the shader \"{shader}\" is not one the drawing backends know; its objects are drawn plain");
         }
 
-        var material = new Material(shader);
+        var material = declared is null ? new Material(shader) : new Material(declared);
         if (document["properties"] is null)
         {
             return material;
@@ -32,11 +33,10 @@ internal static class MaterialDocument
             throw context.Fail("\"properties\" must be an object of named values", "properties");
         }
 
-        var declared = ShaderCatalog.Find(shader);
         foreach (var property in properties.Properties())
         {
             var member = $"properties.{property.Name}";
-            var kind = declared?.KindOf(property.Name) ?? Guess(property.Value);
+            var kind = declared?.Properties.KindOf(property.Name) ?? Guess(property.Value);
             switch (kind)
             {
                 case MaterialPropertyKind.Float:

@@ -85,9 +85,9 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Material i as it is, without making a copy (for drawing).</summary>
     public Material? GetSharedMaterial(int index) => materials[index];
 
-    protected override void OnEnabled() => RenderRegistry.Of(World!).Add(this);
+    protected override void OnEnabled() => World!.Rendering.Registry.Add(this);
 
-    protected override void OnDisabled() => RenderRegistry.Of(World!).Remove(this);
+    protected override void OnDisabled() => World!.Rendering.Registry.Remove(this);
 
     private Material? OwnMaterial(int index)
     {

@@ -85,10 +85,10 @@ public sealed class OutlineEffect : Behaviour
     protected override void OnEnabled()
     {
         NeedsUpdate = true;
-        RenderRegistry.Of(World!).Add(this);
+        World!.Rendering.Registry.Add(this);
     }
 
-    protected override void OnDisabled() => RenderRegistry.Of(World!).Remove(this);
+    protected override void OnDisabled() => World!.Rendering.Registry.Remove(this);
 
     private float Grow(float size) => size > 1e-6f ? 1f + (2f * DrawnWidth / size) : 1f;
 }

@@ -3,7 +3,8 @@ namespace Paintleap.Engine;
 /// <summary>
 /// What a world has to draw: its active and enabled cameras, mesh renderers, outline and particle effects, in the order
 /// they were switched on. Components enter when they become active and enabled and leave when they stop
-/// being so, so a drawing backend walks these lists instead of the scene tree. One per world, in its services.
+/// being so, so a drawing backend walks these lists instead of the scene tree. One per world, in
+/// <see cref="World.Rendering"/>.
 /// </summary>
 public sealed class RenderRegistry
 {
@@ -38,10 +39,8 @@ public sealed class RenderRegistry
         }
     }
 
-    public static RenderRegistry Of(World world)
+    internal RenderRegistry()
     {
-        ArgumentNullException.ThrowIfNull(world);
-        return world.Services.GetOrAdd(() => new RenderRegistry());
     }
 
     internal void Add(Camera camera) => _cameras.Add(camera);
@@ -59,4 +58,12 @@ public sealed class RenderRegistry
     internal void Add(ParticleEffect effect) => _particleEffects.Add(effect);
 
     internal void Remove(ParticleEffect effect) => _particleEffects.Remove(effect);
+
+    internal void Clear()
+    {
+        _cameras.Clear();
+        _renderers.Clear();
+        _outlines.Clear();
+        _particleEffects.Clear();
+    }
 }

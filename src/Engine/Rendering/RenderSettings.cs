@@ -4,8 +4,9 @@ namespace Paintleap.Engine;
 
 /// <summary>
 /// The lighting and fog of a world: one directional light (the last <see cref="DirectionalLight"/> switched
-/// on, or a default sun when there is none), the ambient light and the fog. One per world, in its services;
-/// a <see cref="SceneEnvironment"/> in a scene sets the ambient light and fog when it becomes active.
+/// on, or a default sun when there is none), the ambient light and the fog. One per world, in
+/// <see cref="World.Rendering"/>; a <see cref="SceneEnvironment"/> in a scene sets the ambient light and fog
+/// when it becomes active.
 /// </summary>
 public sealed class RenderSettings
 {
@@ -39,12 +40,6 @@ public sealed class RenderSettings
         ? new Color(light.LightColor.R * light.Intensity, light.LightColor.G * light.Intensity, light.LightColor.B * light.Intensity)
         : new Color(0.6f, 0.6f, 0.58f);
 
-    public static RenderSettings Of(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        return world.Services.GetOrAdd(() => new RenderSettings());
-    }
-
     /// <summary>
     /// How much of the fog colour covers a point at a distance from the camera, from 0 to 1; the drawing
     /// backends' shaders compute the same.
@@ -68,4 +63,6 @@ public sealed class RenderSettings
     internal void Add(DirectionalLight light) => _lights.Add(light);
 
     internal void Remove(DirectionalLight light) => _lights.Remove(light);
+
+    internal void Clear() => _lights.Clear();
 }

@@ -16,7 +16,7 @@ public sealed class SceneEnvironment : Behaviour
     /// <summary>Writes this scene's values into the world's render settings.</summary>
     public void Apply()
     {
-        var settings = RenderSettings.Of(World!);
+        var settings = World!.Rendering.Settings;
         settings.AmbientColor = ambientColor;
         settings.FogEnabled = fog;
         settings.FogMode = fogMode;

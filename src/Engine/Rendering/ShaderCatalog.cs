@@ -1,62 +1,38 @@
 namespace Paintleap.Engine;
 
 /// <summary>
-/// The shaders that drawing backends know, by name, with the properties each declares and their defaults.
-/// A material made for a known shader starts with those properties; it may carry more (such as "_Albedo").
+/// The shaders that a content library's materials may name, with the properties each declares: the engine's
+/// flat <see cref="Unlit"/> shader and those the world was given (<see cref="WorldOptions.Shaders"/>). A material
+/// resource for a known shader starts with its properties at their defaults and reads each property as the
+/// kind declared; one for another shader is drawn plain. One per content library.
 /// </summary>
-public static class ShaderCatalog
+public sealed class ShaderCatalog
 {
-    /// <summary>
-    /// The game's surface: lit by the scene's light, fogged, and painted from the bottom up. Below the world
-    /// height "_CutoffHeight" it shows its paint colour ("_Albedo" when the material has one, else
-    /// "_BaseColor"); above it the pale "_UnpaintedColor".
-    /// </summary>
-    public const string Paint = "Paint";
-
     /// <summary>Flat "_Color" times the optional texture "_MainTex", fogged, not lit.</summary>
     public const string Unlit = "Unlit";
 
-    public const string CutoffHeight = "_CutoffHeight";
-    public const string BaseColor = "_BaseColor";
-    public const string Albedo = "_Albedo";
-    public const string UnpaintedColor = "_UnpaintedColor";
     public const string FlatColor = "_Color";
     public const string MainTexture = "_MainTex";
 
-    private static readonly Dictionary<string, ShaderProperties> s_shaders = new(StringComparer.Ordinal)
-    {
-        [Paint] = new ShaderProperties()
-            .WithColor(BaseColor, Engine.Color.White)
-            .WithColor(UnpaintedColor, new Engine.Color(0.93f, 0.93f, 0.91f))
-            .WithFloat(CutoffHeight, 0f),
-        [Unlit] = new ShaderProperties()
-            .WithColor(FlatColor, Engine.Color.White)
-            .WithTexture(MainTexture),
-    };
+    private readonly Dictionary<string, ShaderDeclaration> _shaders = new(StringComparer.Ordinal);
 
-    public static bool IsKnown(string shader)
+    /// <param name="declared">Shaders beside the engine's own; a later one of the same name replaces an earlier one.</param>
+    public ShaderCatalog(IEnumerable<ShaderDeclaration>? declared = null)
     {
-        lock (s_shaders)
+        _shaders[Unlit] = UnlitShader;
+        foreach (var shader in declared ?? [])
         {
-            return s_shaders.ContainsKey(shader);
+            _shaders[shader.Name] = shader;
         }
     }
 
-    /// <summary>The declared properties of a shader, or null for a shader no backend knows.</summary>
-    public static ShaderProperties? Find(string shader)
-    {
-        lock (s_shaders)
-        {
-            return s_shaders.GetValueOrDefault(shader);
-        }
-    }
+    /// <summary>The engine's flat shader.</summary>
+    public static ShaderDeclaration UnlitShader { get; } = new(Unlit, new ShaderProperties()
+        .WithColor(FlatColor, Color.White)
+        .WithTexture(MainTexture));
 
-    /// <summary>Declares a shader (for a backend that brings its own).</summary>
-    public static void Register(string shader, ShaderProperties properties)
-    {
-        lock (s_shaders)
-        {
-            s_shaders[shader] = properties;
-        }
-    }
+    public bool IsKnown(string shader) => _shaders.ContainsKey(shader);
+
+    /// <summary>The declaration of a shader, or null for a shader no backend knows.</summary>
+    public ShaderDeclaration? Find(string shader) => _shaders.GetValueOrDefault(shader);
 }

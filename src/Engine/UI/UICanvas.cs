@@ -136,7 +136,7 @@ public sealed class UICanvas : Behaviour
             Matrix3x2.CreateScale(scale) * Matrix3x2.CreateTranslation(screen / 2f));
     }
 
-    protected override void OnEnabled() => UIRegistry.Of(World!).Add(this);
+    protected override void OnEnabled() => World!.UI.Registry.Add(this);
 
-    protected override void OnDisabled() => UIRegistry.Of(World!).Remove(this);
+    protected override void OnDisabled() => World!.UI.Registry.Remove(this);
 }

@@ -2,24 +2,32 @@ using System.Numerics;
 
 namespace Paintleap.Engine;
 
-/// <summary>The meshes of UI images: simple, nine-sliced and filled (linear and radial), in local units.</summary>
-internal static class UIImageMesh
+/// <summary>
+/// The meshes of UI images: simple, nine-sliced and filled (linear and radial), in local units. The pieces that any
+/// image component draws the same way (the aspect fit, the border fit, the nine-cell walk, the linear trim) are
+/// public, so that images outside the engine build on the same geometry.
+/// </summary>
+public static class UIImageMesh
 {
     /// <summary>Fills below this share draw nothing.</summary>
     public const float EmptyFill = 0.001f;
 
-    /// <summary>The largest rectangle of the sprite's aspect inside the given one, placed by the pivot.</summary>
+    /// <summary>
+    /// The largest rectangle of the sprite's aspect inside the given one, placed by the pivot: the spare room is split
+    /// in the pivot's proportion. Degenerate rectangles stay finite (a flat one collapses to a point).
+    /// </summary>
     public static RectF PreserveAspect(RectF rect, Vector2 spriteSize, Vector2 pivot)
     {
-        if (spriteSize.X <= 0 || spriteSize.Y <= 0 || rect.Width <= 0 || rect.Height <= 0)
+        if (spriteSize == Vector2.Zero)
         {
             return rect;
         }
 
         var spriteRatio = spriteSize.X / spriteSize.Y;
-        if (spriteRatio > rect.Width / rect.Height)
+        var rectRatio = rect.Width / rect.Height;
+        if (spriteRatio > rectRatio)
         {
-            var height = rect.Width / spriteRatio;
+            var height = rect.Width * (1f / spriteRatio);
             return rect with { Y = rect.Y + ((rect.Height - height) * pivot.Y), Height = height };
         }
 
@@ -27,41 +35,92 @@ internal static class UIImageMesh
         return rect with { X = rect.X + ((rect.Width - width) * pivot.X), Width = width };
     }
 
-    public static void Simple(UIVertexBuffer buffer, RectF rect, RectF uv, Rgba32 color) =>
+    /// <summary>
+    /// The two borders of one axis, scaled down together when they do not fit the size, so that they just meet.
+    /// </summary>
+    public static (float Low, float High) FitBorders(float low, float high, float size)
+    {
+        var combined = low + high;
+        if (combined != 0f && size < combined)
+        {
+            var scale = size / combined;
+            return (low * scale, high * scale);
+        }
+
+        return (low, high);
+    }
+
+    /// <summary>
+    /// The cells of a three-by-three grid, column by column from the left and, within a column, row by row from the
+    /// bottom: cell (i, j) runs from grid point i's x and j's y to grid point i + 1's x and j + 1's y, and its texture
+    /// coordinates likewise from <paramref name="uvGrid"/>. The centre cell is left out without
+    /// <paramref name="fillCenter"/>; cells of no width or height are left out with <paramref name="skipEmptyCells"/>.
+    /// </summary>
+    public static void NineSlice(UIVertexBuffer buffer, ReadOnlySpan<Vector2> grid, ReadOnlySpan<Vector2> uvGrid, bool fillCenter,
+        Rgba32 color, bool skipEmptyCells)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        for (var i = 0; i < 3; i++)
+        {
+            for (var j = 0; j < 3; j++)
+            {
+                if (i == 1 && j == 1 && !fillCenter)
+                {
+                    continue;
+                }
+
+                if (skipEmptyCells && (grid[i + 1].X <= grid[i].X || grid[j + 1].Y <= grid[j].Y))
+                {
+                    continue;
+                }
+
+                buffer.AddQuad(new Vector2(grid[i].X, grid[j].Y), new Vector2(grid[i + 1].X, grid[j + 1].Y), color,
+                    new Vector2(uvGrid[i].X, uvGrid[j].Y), new Vector2(uvGrid[i + 1].X, uvGrid[j + 1].Y));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Trims one axis of a linear fill to the revealed share: growing from the low edge (the far edge moves in), or,
+    /// with <paramref name="fromHigh"/>, from the high edge (the near edge moves in). Apply it to positions and
+    /// texture coordinates alike.
+    /// </summary>
+    public static void TrimLinear(ref float min, ref float max, float amount, bool fromHigh)
+    {
+        if (fromHigh)
+        {
+            min = max - ((max - min) * amount);
+        }
+        else
+        {
+            max = min + ((max - min) * amount);
+        }
+    }
+
+    internal static void Simple(UIVertexBuffer buffer, RectF rect, RectF uv, Rgba32 color) =>
         buffer.AddQuad(rect.Min, rect.Max, color, uv.Min, uv.Max);
 
     /// <summary>
     /// Nine quads over the rectangle: borders (sprite pixels ÷ pixels per unit) keep their size; borders that do not
     /// fit are scaled down until they just meet. Parts of zero width or height are left out.
     /// </summary>
-    public static void Sliced(UIVertexBuffer buffer, RectF rect, UISprite sprite, float pixelsPerUnit, bool fillCenter, Rgba32 color)
+    internal static void Sliced(UIVertexBuffer buffer, RectF rect, UISprite sprite, float pixelsPerUnit, bool fillCenter, Rgba32 color)
     {
         var border = sprite.Border / pixelsPerUnit;
-        var (left, right) = Fit(border.X, border.Z, rect.Width);
-        var (bottom, top) = Fit(border.Y, border.W, rect.Height);
+        var (left, right) = FitBorders(border.X, border.Z, rect.Width);
+        var (bottom, top) = FitBorders(border.Y, border.W, rect.Height);
         var outer = sprite.OuterUv;
         var inner = sprite.InnerUv;
-        ReadOnlySpan<float> xs = [rect.XMin, rect.XMin + left, rect.XMax - right, rect.XMax];
-        ReadOnlySpan<float> ys = [rect.YMin, rect.YMin + bottom, rect.YMax - top, rect.YMax];
-        ReadOnlySpan<float> us = [outer.XMin, inner.XMin, inner.XMax, outer.XMax];
-        ReadOnlySpan<float> vs = [outer.YMin, inner.YMin, inner.YMax, outer.YMax];
-        for (var i = 0; i < 3; i++)
-        {
-            for (var j = 0; j < 3; j++)
-            {
-                if ((i == 1 && j == 1 && !fillCenter) || xs[i + 1] <= xs[i] || ys[j + 1] <= ys[j])
-                {
-                    continue;
-                }
-
-                buffer.AddQuad(new Vector2(xs[i], ys[j]), new Vector2(xs[i + 1], ys[j + 1]), color,
-                    new Vector2(us[i], vs[j]), new Vector2(us[i + 1], vs[j + 1]));
-            }
-        }
+        ReadOnlySpan<Vector2> grid =
+        [
+            rect.Min, new Vector2(rect.XMin + left, rect.YMin + bottom), new Vector2(rect.XMax - right, rect.YMax - top), rect.Max,
+        ];
+        ReadOnlySpan<Vector2> uvGrid = [outer.Min, inner.Min, inner.Max, outer.Max];
+        NineSlice(buffer, grid, uvGrid, fillCenter, color, skipEmptyCells: true);
     }
 
     /// <summary>A share of the rectangle: trimmed from one side (linear methods) or a swept fan (radial methods).</summary>
-    public static void Filled(UIVertexBuffer buffer, RectF rect, RectF uv, UIFillMethod method, int origin, float amount, bool clockwise, Rgba32 color)
+    internal static void Filled(UIVertexBuffer buffer, RectF rect, RectF uv, UIFillMethod method, int origin, float amount, bool clockwise, Rgba32 color)
     {
         if (amount < EmptyFill)
         {
@@ -76,23 +135,24 @@ internal static class UIImageMesh
 
         switch (method)
         {
-            case UIFillMethod.Horizontal:
+            case UIFillMethod.Horizontal or UIFillMethod.Vertical:
                 {
-                    var width = rect.Width * amount;
-                    var uWidth = uv.Width * amount;
-                    var part = origin == 1 ? rect with { X = rect.XMax - width, Width = width } : rect with { Width = width };
-                    var partUv = origin == 1 ? uv with { X = uv.XMax - uWidth, Width = uWidth } : uv with { Width = uWidth };
-                    Simple(buffer, part, partUv, color);
-                    break;
-                }
+                    var min = rect.Min;
+                    var max = rect.Max;
+                    var uvMin = uv.Min;
+                    var uvMax = uv.Max;
+                    if (method == UIFillMethod.Horizontal)
+                    {
+                        TrimLinear(ref min.X, ref max.X, amount, fromHigh: origin == 1);
+                        TrimLinear(ref uvMin.X, ref uvMax.X, amount, fromHigh: origin == 1);
+                    }
+                    else
+                    {
+                        TrimLinear(ref min.Y, ref max.Y, amount, fromHigh: origin == 1);
+                        TrimLinear(ref uvMin.Y, ref uvMax.Y, amount, fromHigh: origin == 1);
+                    }
 
-            case UIFillMethod.Vertical:
-                {
-                    var height = rect.Height * amount;
-                    var vHeight = uv.Height * amount;
-                    var part = origin == 1 ? rect with { Y = rect.YMax - height, Height = height } : rect with { Height = height };
-                    var partUv = origin == 1 ? uv with { Y = uv.YMax - vHeight, Height = vHeight } : uv with { Height = vHeight };
-                    Simple(buffer, part, partUv, color);
+                    buffer.AddQuad(min, max, color, uvMin, uvMax);
                     break;
                 }
 
@@ -100,18 +160,6 @@ internal static class UIImageMesh
                 Radial(buffer, rect, uv, method, origin, amount, clockwise, color);
                 break;
         }
-    }
-
-    private static (float Low, float High) Fit(float low, float high, float size)
-    {
-        var combined = low + high;
-        if (combined > size && combined > 0)
-        {
-            var scale = MathF.Max(size, 0f) / combined;
-            return (low * scale, high * scale);
-        }
-
-        return (low, high);
     }
 
     /// <summary>

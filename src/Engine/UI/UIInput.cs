@@ -11,11 +11,12 @@ namespace Paintleap.Engine;
 /// on that graphic's object or above it; a hit without a handler still swallows the press. Once a held pointer moves
 /// past <see cref="DragThreshold"/> the nearest <see cref="IUIDragHandler"/> takes over. A press anywhere but on
 /// the focused element takes the keyboard focus away.
-/// Gameplay asks <see cref="IsPointerOverUI(World)"/> to ignore taps that land on the UI.
+/// Gameplay asks <see cref="IsPointerOverUI"/> to ignore taps that land on the UI. One per world, in <see cref="World.UI"/>.
 /// </summary>
 public sealed class UIInput
 {
     private readonly World _world;
+    private readonly UIRegistry _registry;
     private readonly List<UICanvas> _canvases = new();
     private readonly List<UIDrawItem> _items = new();
     private readonly UIPointerEvent _event = new();
@@ -28,10 +29,10 @@ public sealed class UIInput
     private Vector2 _overPosition;
     private bool _overResult;
 
-    private UIInput(World world)
+    internal UIInput(World world, UIRegistry registry)
     {
         _world = world;
-        world.InputRead += Dispatch;
+        _registry = registry;
     }
 
     /// <summary>Window pixels a held pointer must move before a drag starts.</summary>
@@ -45,34 +46,16 @@ public sealed class UIInput
 
     public bool IsDragging => _dragging;
 
-    public static UIInput Of(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        var input = world.Services.Get<UIInput>();
-        if (input is null)
-        {
-            input = new UIInput(world);
-            world.Services.Set(input);
-            UIRegistry.Of(world);
-        }
-
-        return input;
-    }
-
     /// <summary>Whether the pointer's current position is over a raycast target of the world's UI.</summary>
-    public static bool IsPointerOverUI(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        return Of(world).IsOverUI(world.Input.PointerPosition);
-    }
+    public bool IsPointerOverUI() => IsOverUI(_world.Input.PointerPosition);
 
     /// <summary>Whether a position (window pixels, top-left origin) is over a raycast target of the world's UI.</summary>
-    public static bool IsPointOverUI(World world, Vector2 windowPoint) => Of(world).Raycast(windowPoint) is not null;
+    public bool IsPointOverUI(Vector2 windowPoint) => Raycast(windowPoint) is not null;
 
     /// <summary>The topmost graphic that takes the pointer at a position (window pixels, top-left origin), or null.</summary>
     public UIGraphic? Raycast(Vector2 windowPoint)
     {
-        UIRegistry.Of(_world).GetCanvases(_canvases);
+        _registry.GetCanvases(_canvases);
         var world = UICanvas.WindowToWorld(windowPoint, _world.Input.ScreenSize);
         for (var c = _canvases.Count - 1; c >= 0; c--)
         {
@@ -113,6 +96,19 @@ public sealed class UIInput
         }
     }
 
+    /// <summary>Lets go of the press, the focus and the objects they name.</summary>
+    internal void Forget()
+    {
+        Focused = null;
+        _pressHandler = null;
+        _dragHandler = null;
+        _pressActive = false;
+        _dragging = false;
+        _canvases.Clear();
+        _items.Clear();
+        _event.PressedGraphic = null;
+    }
+
     private bool IsOverUI(Vector2 windowPoint)
     {
         if (_overFrame != _world.Time.FrameCount || _overPosition != windowPoint)
@@ -125,7 +121,7 @@ public sealed class UIInput
         return _overResult;
     }
 
-    private void Dispatch(World world)
+    internal void Dispatch(World world)
     {
         var input = world.Input;
         var position = input.PointerPosition;

@@ -122,7 +122,7 @@ public sealed class UIInputField : Behaviour, IUIPointerHandler, IUIFocusable
 
         _focused = true;
         _editStart = World.Time.RealTimeSinceStartupAsDouble;
-        UIInput.Of(World).SetFocus(this);
+        World.UI.Input.SetFocus(this);
         ShowText();
     }
 
@@ -135,9 +135,9 @@ public sealed class UIInputField : Behaviour, IUIPointerHandler, IUIFocusable
         }
 
         _focused = false;
-        if (World is { } world && ReferenceEquals(UIInput.Of(world).Focused, this))
+        if (World is { } world && ReferenceEquals(world.UI.Input.Focused, this))
         {
-            UIInput.Of(world).SetFocus(null);
+            world.UI.Input.SetFocus(null);
         }
 
         ShowText();

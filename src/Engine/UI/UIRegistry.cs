@@ -2,8 +2,7 @@ namespace Paintleap.Engine;
 
 /// <summary>
 /// The canvases of one world that are active and enabled, in drawing order: by <see cref="UICanvas.SortOrder"/>,
-/// equal orders in the order they were switched on. One per world, in its services; making it also starts the
-/// world's <see cref="UIInput"/> dispatch.
+/// equal orders in the order they were switched on. One per world, in <see cref="World.UI"/>.
 /// </summary>
 public sealed class UIRegistry
 {
@@ -12,18 +11,8 @@ public sealed class UIRegistry
 
     public int Count => _canvases.Count;
 
-    public static UIRegistry Of(World world)
+    internal UIRegistry()
     {
-        ArgumentNullException.ThrowIfNull(world);
-        var registry = world.Services.Get<UIRegistry>();
-        if (registry is null)
-        {
-            registry = new UIRegistry();
-            world.Services.Set(registry);
-            UIInput.Of(world);
-        }
-
-        return registry;
     }
 
     /// <summary>Fills the list with the canvases, bottom (drawn first) to top.</summary>
@@ -50,4 +39,6 @@ public sealed class UIRegistry
     internal void Add(UICanvas canvas) => _canvases.Add((canvas, _sequence++));
 
     internal void Remove(UICanvas canvas) => _canvases.RemoveAll(entry => entry.Canvas == canvas);
+
+    internal void Clear() => _canvases.Clear();
 }

@@ -69,7 +69,7 @@ public sealed class UIText : UIGraphic, IUILayoutElement
         set => SetLayoutValue(ref lineSpacing, value);
     }
 
-    public IUITextMeasurer Measurer => World?.Services.Get<IUITextMeasurer>() ?? UIApproximateTextMeasurer.Instance;
+    public IUITextMeasurer Measurer => World?.UI.TextMeasurer ?? UIApproximateTextMeasurer.Instance;
 
     /// <summary>The lines as laid out in the current rectangle (recomputed when anything they depend on changed).</summary>
     public IReadOnlyList<UITextLine> Lines

@@ -8,7 +8,8 @@ public sealed partial class World
 
     /// <summary>
     /// Runs one frame with the given real time step, in this order:
-    /// 1 input edges, then <see cref="InputRead"/> (the UI's pointer dispatch); 2 finished scene loads and their notifications; 3 start steps of newly active behaviours;
+    /// 1 input edges, then <see cref="InputRead"/> (the UI's pointer dispatch); 2 the scene loads asked for since the last
+    /// frame, read, built and put in place, with their notifications; 3 start steps of newly active behaviours;
     /// 4 fixed steps (fixed-step behaviours, one physics step with its callbacks, routines waiting for the
     /// physics step), as many as the scaled time calls for, at most <see cref="FrameTime.MaxFixedStepsPerFrame"/>;
     /// 5 per-frame behaviours, then routines waiting on frames, time or conditions; 6 late per-frame behaviours;
@@ -21,11 +22,13 @@ public sealed partial class World
             throw new ArgumentOutOfRangeException(nameof(realDeltaTime), "a frame's time step must be zero or more");
         }
 
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+
         using var scope = MakeCurrent();
         Time.BeginFrame(realDeltaTime);
         Input.BeginFrame();
         RaiseInputRead();
-        ApplyFinishedSceneLoads();
+        ApplyRequestedSceneLoads();
         RunPendingStarts();
         RunFixedSteps();
         RunBehaviours(_frameBehaviours, static b => b.CallFrame());
@@ -108,7 +111,7 @@ public sealed partial class World
             steps++;
             Routines.BeginPhysicsStep();
             RunBehaviours(_fixedStepBehaviours, static b => b.CallFixedStep());
-            Physics?.Step(Time.FixedDeltaTime);
+            Physics.Step(Time.FixedDeltaTime);
             Routines.RunPhysicsPhase();
         }
 

@@ -27,13 +27,13 @@ public sealed partial class World
     }
 
     /// <summary>
-    /// Runs the start-up hooks (static methods marked <see cref="RunAtStartupAttribute"/> in the given
-    /// assemblies) and then asks for the first scene, which loads at the beginning of the next frame.
+    /// Runs the start-up hooks (static methods marked <see cref="RunAtStartupAttribute"/> in the world's
+    /// <see cref="Assemblies"/>) and then asks for the first scene, which loads at the beginning of the next frame.
     /// </summary>
-    public SceneLoadOperation Boot(string firstScene, params System.Reflection.Assembly[] hookAssemblies)
+    public SceneLoadOperation Boot(string firstScene)
     {
         using var scope = MakeCurrent();
-        foreach (var hook in StartupHooks.Find(hookAssemblies))
+        foreach (var hook in StartupHooks.Find(Assemblies))
         {
             try
             {
@@ -50,10 +50,10 @@ public sealed partial class World
     }
 
     /// <summary>
-    /// Asks for a scene to replace the loaded scenes (survivors stay). The scene is read and built in the
-    /// background of this frame and put in place at the beginning of the next frame; poll
-    /// <see cref="SceneLoadOperation.IsDone"/>. A scene that cannot be read never completes: its operation
-    /// reports <see cref="SceneLoadOperation.Failed"/> and the error is logged.
+    /// Asks for a scene to replace the loaded scenes (survivors stay). Nothing is read now: at the beginning of
+    /// the next frame (step 2) the scene is read, built and put in place, and the operation's
+    /// <see cref="SceneLoadOperation.IsDone"/> turns true. A scene that cannot be read never completes: its
+    /// operation reports <see cref="SceneLoadOperation.Failed"/> and the error is logged.
     /// </summary>
     public SceneLoadOperation LoadSceneAsync(string name)
     {
@@ -70,7 +70,7 @@ public sealed partial class World
         return PutSceneInPlace(name, roots);
     }
 
-    private void ApplyFinishedSceneLoads()
+    private void ApplyRequestedSceneLoads()
     {
         if (_pendingLoads.Count == 0)
         {
@@ -118,8 +118,8 @@ public sealed partial class World
     }
 
     /// <summary>
-    /// Destroys every object, survivors included, running their disable and destruction steps: the end of a
-    /// world, so that process-wide registries its behaviours joined are left clean.
+    /// Destroys every object, survivors included, running their disable and destruction steps, and leaves an
+    /// empty active scene; <see cref="Dispose"/> begins with it.
     /// </summary>
     public void DestroyAll()
     {

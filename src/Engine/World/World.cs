@@ -1,12 +1,18 @@
 namespace Paintleap.Engine;
 
 /// <summary>
-/// One running engine: the loaded scenes, the clocks, input, routines, content, preferences and the
-/// plugged-in physics and drawing. Hosts (the desktop window, the headless host of tests and tools)
-/// call <see cref="Step"/> once per frame with the frame's real time step.
+/// One running engine: the loaded scenes, the clocks, routines, content and preferences, and the modules the
+/// world is built from. Hosts (the desktop window, the headless host of tests and tools) call
+/// <see cref="Step"/> once per frame with the frame's real time step, and dispose the world when it ends.
 /// Everything runs on the thread that steps the world.
 /// </summary>
-public sealed partial class World
+/// <remarks>
+/// The modules are made in the constructor in this order, each one free to use those made before it, and
+/// <see cref="Dispose"/> ends them in reverse: <see cref="Services"/> (platform services), <see cref="Input"/>,
+/// <see cref="Physics"/>, <see cref="Rendering"/>, <see cref="UI"/>. Each is reached only through its
+/// property, and nothing in them is made by reading it.
+/// </remarks>
+public sealed partial class World : IDisposable
 {
     [ThreadStatic]
     private static World? s_current;
@@ -16,12 +22,13 @@ public sealed partial class World
     private readonly BehaviourList _fixedStepBehaviours = new();
     private readonly List<Behaviour> _pendingStarts = new();
     private readonly List<EngineObject> _pendingDestroys = new();
+    private readonly object[] _modules;
 
-    public World(WorldOptions? options = null)
+    public World(WorldOptions options)
     {
-        options ??= new WorldOptions();
-        App = options.App ?? new AppInfo();
-        Content = new ContentLibrary(options.Content ?? new FolderContentSource(ContentLibrary.DefaultContentFolder()));
+        ArgumentNullException.ThrowIfNull(options);
+        App = options.App ?? throw new ArgumentException("a world needs its app (identifier and data folder) in WorldOptions.App", nameof(options));
+        Content = new ContentLibrary(options.Content ?? new FolderContentSource(ContentLibrary.DefaultContentFolder()), options.Assemblies, options.Shaders);
         Preferences = options.Preferences ?? new PreferencesStore(App.PathInDataFolder(PreferencesStore.DefaultFileName));
         Time = new FrameTime();
         if (options.FixedDeltaTime is { } fixedStep)
@@ -33,6 +40,15 @@ public sealed partial class World
         SurvivorScene = new Scene(this, "(survivors)", isSurvivorScene: true);
         ActiveScene = new Scene(this, "");
         _loadedScenes.Add(ActiveScene);
+
+        Services = new ServiceRegistry();
+        Services.Set(new HapticsService(() => Time.RealTimeSinceStartupAsDouble));
+        Services.Set(new AnalyticsService(App.PathInDataFolder(AnalyticsService.FileName)));
+        Input = new InputState();
+        Physics = new PhysicsWorld(this);
+        Rendering = new RenderingModule();
+        UI = new UIModule(this);
+        _modules = [Services, Input, Physics, Rendering, UI];
     }
 
     /// <summary>
@@ -47,9 +63,10 @@ public sealed partial class World
 
     public AppInfo App { get; }
 
-    public FrameTime Time { get; }
+    /// <summary>The assemblies whose start-up hooks <see cref="Boot"/> runs and whose types content names: the engine's first.</summary>
+    public IReadOnlyList<System.Reflection.Assembly> Assemblies => Content.Types.Assemblies;
 
-    public InputState Input { get; } = new();
+    public FrameTime Time { get; }
 
     public RoutineScheduler Routines { get; }
 
@@ -57,14 +74,27 @@ public sealed partial class World
 
     public PreferencesStore Preferences { get; }
 
-    public IPhysicsSystem? Physics { get; set; }
+    /// <summary>Platform services a host may swap (haptics, analytics, …), found by type.</summary>
+    public ServiceRegistry Services { get; }
 
+    /// <summary>What the player did this frame; the host writes it before each frame.</summary>
+    public InputState Input { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>The render model: what there is to draw, and its light and fog.</summary>
+    public RenderingModule Rendering { get; }
+
+    /// <summary>The screen-space UI: canvases, pointer dispatch and focus, text measuring.</summary>
+    public UIModule UI { get; }
+
+    /// <summary>The drawing backend that the host plugged in, if any; step 7 of the frame calls it.</summary>
     public IFrameDrawer? Drawer { get; set; }
 
-    /// <summary>Services that the engine layer offers by type (physics world, haptics, analytics, …).</summary>
-    public ServiceRegistry Services { get; } = new();
-
     public bool IsPaused { get; private set; }
+
+    /// <summary>True once <see cref="Dispose"/> has run; such a world cannot be stepped.</summary>
+    public bool IsDisposed { get; private set; }
 
     /// <summary>Behaviours currently scheduled for per-frame calls.</summary>
     public int FrameBehaviourCount => _frameBehaviours.Count;
@@ -147,6 +177,38 @@ public sealed partial class World
             {
                 SafeCall.Run(behaviour, b => b.CallApplicationPause(paused));
             }
+        }
+    }
+
+    /// <summary>
+    /// Ends the world: every object (survivors included) runs its disable and destruction steps while every module
+    /// is still there, so that process-wide registries its behaviours joined are left clean; then the modules end
+    /// in reverse order (the physics frees its simulation, the services are disposed). A second call does nothing.
+    /// </summary>
+    public void Dispose()
+    {
+        if (IsDisposed)
+        {
+            return;
+        }
+
+        DestroyAll();
+        _pendingLoads.Clear();
+        _pendingStarts.Clear();
+        for (var i = _modules.Length - 1; i >= 0; i--)
+        {
+            (_modules[i] as IDisposable)?.Dispose();
+        }
+
+        Drawer = null;
+        SceneLoaded = null;
+        _inputRead = null;
+        _inputReadListOf = null;
+        _inputReadList = [];
+        IsDisposed = true;
+        if (ReferenceEquals(s_current, this))
+        {
+            s_current = null;
         }
     }
 }

@@ -1,8 +1,11 @@
+using System.Reflection;
+
 namespace Paintleap.Engine;
 
-/// <summary>How a world is set up; everything left null takes its default.</summary>
-public sealed class WorldOptions
+/// <summary>How a world is set up; everything left out takes its default, except the app, which a world needs.</summary>
+public sealed record WorldOptions
 {
+    /// <summary>Who the application is and where its data folder lies; required.</summary>
     public AppInfo? App { get; init; }
 
     /// <summary>Where scenes and resources are read from (default: the content folder beside the program).</summary>
@@ -12,4 +15,29 @@ public sealed class WorldOptions
     public PreferencesStore? Preferences { get; init; }
 
     public float? FixedDeltaTime { get; init; }
+
+    /// <summary>
+    /// The assemblies of the library and the game above the engine: the one list from which <see cref="World.Boot"/>
+    /// takes the start-up hooks and content takes the component and data-object types it names. The engine's own
+    /// assembly is always in it, first.
+    /// </summary>
+    public IReadOnlyList<Assembly> Assemblies { get; init; } = [];
+
+    /// <summary>The shaders the game's materials use, beside the engine's flat one (see <see cref="ShaderCatalog"/>).</summary>
+    public IReadOnlyList<ShaderDeclaration> Shaders { get; init; } = [];
+
+    /// <summary>The engine's assembly followed by the given ones, each once, in the order given.</summary>
+    internal static IReadOnlyList<Assembly> WithEngine(IReadOnlyList<Assembly>? assemblies)
+    {
+        var list = new List<Assembly> { typeof(World).Assembly };
+        foreach (var assembly in assemblies ?? [])
+        {
+            if (assembly is not null && !list.Contains(assembly))
+            {
+                list.Add(assembly);
+            }
+        }
+
+        return list;
+    }
 }

@@ -1,6 +1,6 @@
 using Paintleap.Engine;
 
-namespace Paintleap.Game;
+namespace Paintleap.Gameplay;
 
 /// <summary>
 /// A point for the game's cameras to follow: it tracks the character across the level (x and z) and keeps

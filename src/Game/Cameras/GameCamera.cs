@@ -1,6 +1,6 @@
 using Paintleap.Engine;
 
-namespace Paintleap.Game;
+namespace Paintleap.Gameplay;
 
 /// <summary>Switches from the play camera to the victory camera when the level is won; nothing switches back.</summary>
 public sealed class GameCamera : Behaviour

@@ -1,6 +1,6 @@
 using Paintleap.Engine;
 
-namespace Paintleap.Game;
+namespace Paintleap.Gameplay;
 
 /// <summary>
 /// Checks that level scenes can be played: each builds without a fault (syntax, types, fields, references),
@@ -65,10 +65,10 @@ public static class LevelCheck
         var path = PathOf(paintable.SceneObject);
         foreach (var material in renderer.SharedMaterials)
         {
-            if (material is not null && material.HasProperty(Paintable.CutoffHeight) &&
-                material.GetFloat(Paintable.CutoffHeight) > bounds.Min.Y + Slack)
+            if (material is not null && material.HasProperty(PaintShader.CutoffHeight) &&
+                material.GetFloat(PaintShader.CutoffHeight) > bounds.Min.Y + Slack)
             {
-                problems.Add($"{origin}: \"{path}\" starts painted up to {material.GetFloat(Paintable.CutoffHeight):0.##} " +
+                problems.Add($"{origin}: \"{path}\" starts painted up to {material.GetFloat(PaintShader.CutoffHeight):0.##} " +
                              $"({material.Name}), above its bottom at {bounds.Min.Y:0.##}");
                 break;
             }

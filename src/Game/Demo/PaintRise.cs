@@ -1,6 +1,6 @@
 using Paintleap.Engine;
 
-namespace Paintleap.Game.Demo;
+namespace Paintleap.Gameplay.Demo;
 
 /// <summary>
 /// Raises the paint on its object's own material copy from one world height to another, over and over,
@@ -19,7 +19,7 @@ public sealed class PaintRise : Behaviour
     protected override void OnStart()
     {
         material = Get<MeshRenderer>()?.Material;
-        material?.SetFloat(ShaderCatalog.CutoffHeight, from);
+        material?.SetFloat(PaintShader.CutoffHeight, from);
     }
 
     protected override void OnFrame()
@@ -31,6 +31,6 @@ public sealed class PaintRise : Behaviour
 
         elapsed = (elapsed + World!.Time.DeltaTime) % (duration + pause);
         var t = MathF.Min(elapsed / duration, 1f);
-        material.SetFloat(ShaderCatalog.CutoffHeight, from + ((to - from) * (1f - ((1f - t) * (1f - t)))));
+        material.SetFloat(PaintShader.CutoffHeight, from + ((to - from) * (1f - ((1f - t) * (1f - t)))));
     }
 }

@@ -3,7 +3,7 @@ using Nimbo.Core;
 using Paintleap.Engine;
 using StateMachine;
 
-namespace Paintleap.Game;
+namespace Paintleap.Gameplay;
 
 public sealed partial class Game
 {
@@ -42,7 +42,7 @@ public sealed partial class Game
     public void OnStateChange(State from, State to, Event e)
     {
         var levelText = PlayerLevel.ToString(CultureInfo.InvariantCulture);
-        var analytics = AnalyticsService.Of(world);
+        var analytics = world.Services.GetRequired<AnalyticsService>();
         switch (to)
         {
             case State.Frontend:

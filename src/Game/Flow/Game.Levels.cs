@@ -1,4 +1,4 @@
-namespace Paintleap.Game;
+namespace Paintleap.Gameplay;
 
 public sealed partial class Game
 {
@@ -7,8 +7,8 @@ public sealed partial class Game
     {
         loader.Load(CurrentScene, null, () =>
         {
-            HideScreen("ui/loss");
-            HideScreen("ui/victory");
+            HideScreen(ScreenPaths.Loss);
+            HideScreen(ScreenPaths.Victory);
             if (CurrentState != State.Frontend)
             {
                 SendEvent(Event.Home);
@@ -25,7 +25,7 @@ public sealed partial class Game
     {
         loader.Load(nextScene, null, () =>
         {
-            HideScreen("ui/victory");
+            HideScreen(ScreenPaths.Victory);
             PlayerLevel++;
             SendEvent(Event.Home);
         }, null);
@@ -49,12 +49,12 @@ public sealed partial class Game
     {
         loader.Load(CurrentScene, null, () =>
         {
-            HideScreen("ui/victory");
-            HideScreen("ui/loss");
+            HideScreen(ScreenPaths.Victory);
+            HideScreen(ScreenPaths.Loss);
             SendEvent(Event.Home);
             InitialiseLevel();
         }, null);
     }
 
-    private void HideScreen(string path) => Transform.Find(path)?.SceneObject.SetActive(false);
+    private void HideScreen(string screen) => Transform.Find(GamePaths.Screens)?.Find(screen)?.SceneObject.SetActive(false);
 }

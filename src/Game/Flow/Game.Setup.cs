@@ -1,7 +1,7 @@
 using System.Numerics;
 using Paintleap.Engine;
 
-namespace Paintleap.Game;
+namespace Paintleap.Gameplay;
 
 public sealed partial class Game
 {
@@ -119,7 +119,7 @@ public sealed partial class Game
 
     private void SetGravity(float vertical)
     {
-        var physics = PhysicsWorld.Install(world);
+        var physics = world.Physics;
         var gravity = physics.Gravity;
         physics.Gravity = new Vector3(gravity.X, vertical, gravity.Z);
     }

@@ -3,7 +3,7 @@ using Nimbo.Core;
 using Paintleap.Engine;
 using StateMachine;
 
-namespace Paintleap.Game;
+namespace Paintleap.Gameplay;
 
 /// <summary>
 /// Runs the play: the state machine of the flow (start screen, playing, victory, loss), the player's level
@@ -35,6 +35,7 @@ public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
     private State initialState = State.Frontend;
     private bool gameflow;
     private bool firstLoad = true;
+    private bool standalone;
 
     public enum State
     {
@@ -70,10 +71,10 @@ public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
 
     private World world => World ?? throw new InvalidOperationException("Game is not in a world");
 
-    private UI ui => Transform.Find<UI>("ui") ?? throw new InvalidOperationException("the game object has no UI at \"ui\"");
+    private UI ui => Transform.Find<UI>(GamePaths.Screens) ?? throw new InvalidOperationException($"the game object has no UI at \"{GamePaths.Screens}\"");
 
-    private AsyncLevelLoader loader => Transform.Find<AsyncLevelLoader>("loader")
-                                        ?? throw new InvalidOperationException("the game object has no loader at \"loader\"");
+    private AsyncLevelLoader loader => Transform.Find<AsyncLevelLoader>(GamePaths.Loader)
+                                        ?? throw new InvalidOperationException($"the game object has no loader at \"{GamePaths.Loader}\"");
 
     public void SendEvent(Event e) => sm.SendEvent(e);
 
@@ -107,7 +108,7 @@ public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
     }
 
     /// <summary>Plays a haptic pattern; the gameplay always asks for a heavy impact.</summary>
-    public void Haptic(HapticPattern t) => HapticsService.Of(world).Play(t, fallbackToVibration: false);
+    public void Haptic(HapticPattern t) => world.Services.GetRequired<HapticsService>().Play(t, fallbackToVibration: false);
 
     private int GetSceneIndex(int level) => LevelSequence.GetSceneIndex(level, Data.Levels.Count, Data.FirstRepeatableLevel);
 
@@ -117,8 +118,11 @@ public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
         world.Time.TargetFrameRate = 60;
         base.OnCreated();
         sm = new StateMachine<State, Event>(FSM, this);
+        var levelScenes = world.Content.Source.SceneNames.Where(n => n != BootScene).ToHashSet(StringComparer.Ordinal);
+        BalanceData.IsLevelScene = levelScenes.Contains;
         PlayerLevel = world.Preferences.GetInt(PlayerLevelKey, 0);
-        Transform.Find("ui")!.SceneObject.SetActive(false);
+        leapWatch = SceneObject.Get<LeapWatch>() ?? SceneObject.Add<LeapWatch>();
+        Transform.Find(GamePaths.Screens)!.SceneObject.SetActive(false);
     }
 
     protected override void OnEnabled() => world.SceneLoaded += OnSceneLoaded;
@@ -131,11 +135,17 @@ public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
         {
             gameflow = true;
         }
+        else if (firstLoad && IndexOfLevel(scene.Name) < 0 && world.FindActive<Controller>() is null)
+        {
+            // Started in a scene that is no level and has no character (a demo, a designer's test scene): the
+            // game's screens and level set-up stay out of it.
+            standalone = true;
+        }
         else if (firstLoad)
         {
             // Started directly in a level scene (by a designer or the command line).
-            Transform.Find("ui")!.SceneObject.SetActive(true);
-            var fader = Transform.Find<UICanvasGroup>("loader/Image");
+            Transform.Find(GamePaths.Screens)!.SceneObject.SetActive(true);
+            var fader = Transform.Find<UICanvasGroup>(GamePaths.LoaderOverlay);
             if (fader is not null)
             {
                 fader.Alpha = 0f;
@@ -167,9 +177,14 @@ public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
 
     protected override void OnStart()
     {
+        if (standalone)
+        {
+            return;
+        }
+
         if (gameflow)
         {
-            loader.Load(CurrentScene, () => Transform.Find("ui")!.SceneObject.SetActive(true), InitialiseLevel, null);
+            loader.Load(CurrentScene, () => Transform.Find(GamePaths.Screens)!.SceneObject.SetActive(true), InitialiseLevel, null);
         }
         else
         {

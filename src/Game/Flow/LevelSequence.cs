@@ -1,4 +1,4 @@
-namespace Paintleap.Game;
+namespace Paintleap.Gameplay;
 
 /// <summary>
 /// Maps a player's level number to an index into the authored level list. Levels past the end of the list

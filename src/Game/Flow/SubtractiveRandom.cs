@@ -1,4 +1,4 @@
-namespace Paintleap.Game;
+namespace Paintleap.Gameplay;
 
 /// <summary>
 /// The seeded generator behind the choice of repeat levels. Its numbers must never change: every

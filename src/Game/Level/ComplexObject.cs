@@ -1,7 +1,7 @@
 using Nimbo.Core;
 using Paintleap.Engine;
 
-namespace Paintleap.Game;
+namespace Paintleap.Gameplay;
 
 /// <summary>
 /// Groups paintable pieces into one object: at the first paint of any piece it hides the group's outlines

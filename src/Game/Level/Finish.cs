@@ -2,7 +2,7 @@ using System.Numerics;
 using Nimbo.Core;
 using Paintleap.Engine;
 
-namespace Paintleap.Game;
+namespace Paintleap.Gameplay;
 
 /// <summary>
 /// The finish line: a trigger that wins the level when the character enters it, then plays a burst of

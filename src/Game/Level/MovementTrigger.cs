@@ -1,7 +1,7 @@
 using Nimbo.Core;
 using Paintleap.Engine;
 
-namespace Paintleap.Game;
+namespace Paintleap.Gameplay;
 
 /// <summary>
 /// Moves its object once to its child "destination" when the character bumps into it, and can then hand

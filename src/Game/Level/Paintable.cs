@@ -1,16 +1,15 @@
 using Nimbo.Core;
 using Paintleap.Engine;
 
-namespace Paintleap.Game;
+namespace Paintleap.Gameplay;
 
 /// <summary>
-/// A level object the character paints by landing on it: its materials' "_CutoffHeight" rises to a target
-/// height under a sine-out tween. One landing paints it fully, or two when <see cref="twoPaintsRequired"/>.
+/// A level object the character paints by landing on it: its materials' <see cref="PaintShader.CutoffHeight"/>
+/// rises to a target height under a sine-out tween. One landing paints it fully, or two when
+/// <see cref="twoPaintsRequired"/>.
 /// </summary>
 public sealed class Paintable : Behaviour
 {
-    public const string CutoffHeight = "_CutoffHeight";
-
     /// <summary>Seconds of game time used to stagger the pieces of a complex object after a landing.</summary>
     public float Delay;
 
@@ -74,7 +73,7 @@ public sealed class Paintable : Behaviour
         }
     }
 
-    /// <summary>The colour of the main material ("_Albedo", else "_BaseColor"); red when the index is wrong.</summary>
+    /// <summary>The colour of the main material (its albedo, else its base colour); red when the index is wrong.</summary>
     public Color GetMainColor()
     {
         if (mainMaterialIndex < 0 || mainMaterialIndex >= materials.Length || materials[mainMaterialIndex] is not { } material)
@@ -82,7 +81,7 @@ public sealed class Paintable : Behaviour
             return new Color(1f, 0f, 0f, 1f);
         }
 
-        return material.HasProperty("_Albedo") ? material.GetColor("_Albedo") : material.GetColor("_BaseColor");
+        return material.HasProperty(PaintShader.Albedo) ? material.GetColor(PaintShader.Albedo) : material.GetColor(PaintShader.BaseColor);
     }
 
     /// <summary>Paints one step; nothing once fully painted.</summary>
@@ -155,9 +154,9 @@ public sealed class Paintable : Behaviour
     {
         foreach (var material in materials)
         {
-            if (material is not null && material.HasProperty(CutoffHeight))
+            if (material is not null && material.HasProperty(PaintShader.CutoffHeight))
             {
-                initialH = material.GetFloat(CutoffHeight);
+                initialH = material.GetFloat(PaintShader.CutoffHeight);
                 return;
             }
         }
@@ -167,9 +166,9 @@ public sealed class Paintable : Behaviour
     {
         foreach (var material in materials)
         {
-            if (material is not null && material.HasProperty(CutoffHeight))
+            if (material is not null && material.HasProperty(PaintShader.CutoffHeight))
             {
-                material.SetFloat(CutoffHeight, height);
+                material.SetFloat(PaintShader.CutoffHeight, height);
             }
         }
     }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Paintleap.Engine;
 
-namespace Paintleap.Game;
+namespace Paintleap.Gameplay;
 
 /// <summary>Spins its object steadily about an axis of its own, in game time.</summary>
 public sealed class Rotator : Behaviour

@@ -2,7 +2,7 @@ using System.Numerics;
 using Nimbo.Core;
 using Paintleap.Engine;
 
-namespace Paintleap.Game;
+namespace Paintleap.Gameplay;
 
 public sealed partial class Controller
 {
@@ -103,5 +103,5 @@ public sealed partial class Controller
         effect is null ? null : world.Instantiate(effect, position, effect.Transform.Rotation);
 
     /// <summary>A tap that lands on a button or panel of the screens is not a jump.</summary>
-    private bool TapIsForTheScreens() => UIInput.IsPointerOverUI(world);
+    private bool TapIsForTheScreens() => world.UI.Input.IsPointerOverUI();
 }

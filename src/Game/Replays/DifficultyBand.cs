@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Paintleap.Game;
+namespace Paintleap.Gameplay;
 
 /// <summary>
 /// The difficulty curve the level list must follow, in terms of a level's figure (the share of nudged copies of

@@ -2,7 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Paintleap.Engine;
 
-namespace Paintleap.Game;
+namespace Paintleap.Gameplay;
 
 /// <summary>The pieces of a difficulty measurement that the tool and the tests share.</summary>
 public static class DifficultyRun

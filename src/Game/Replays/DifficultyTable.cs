@@ -1,6 +1,6 @@
 using Newtonsoft.Json;
 
-namespace Paintleap.Game;
+namespace Paintleap.Gameplay;
 
 /// <summary>
 /// The measured difficulty of every level, kept as "scenes/difficulty.json" and written by tools/LevelDifficulty:

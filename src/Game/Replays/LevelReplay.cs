@@ -1,6 +1,6 @@
 using Newtonsoft.Json;
 
-namespace Paintleap.Game;
+namespace Paintleap.Gameplay;
 
 /// <summary>
 /// A recorded way through a level: the frames (at a fixed time step, counted from the first frame of a world

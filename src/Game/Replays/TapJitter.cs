@@ -1,4 +1,4 @@
-namespace Paintleap.Game;
+namespace Paintleap.Gameplay;
 
 /// <summary>
 /// Nudged copies of a recorded win, for measuring how much timing a level forgives: every tap moves by a

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Paintleap.Engine;
 
-namespace Paintleap.Game;
+namespace Paintleap.Gameplay;
 
 /// <summary>Shows the smoothed frame time and frame rate on the UI text of its object.</summary>
 public sealed class FPSCounter : Behaviour

@@ -2,7 +2,7 @@ using System.Globalization;
 using Nimbo.Core;
 using Paintleap.Engine;
 
-namespace Paintleap.Game;
+namespace Paintleap.Gameplay;
 
 /// <summary>
 /// The screens under the game object's "ui" child: start, play (level counter, progress bar, restart),
@@ -40,24 +40,24 @@ public sealed class UI : Behaviour
 
     public void OnFrontend()
     {
-        Child("frontend").SetActive(true);
-        Child("game").SetActive(false);
+        Child(ScreenPaths.Frontend).SetActive(true);
+        Child(ScreenPaths.Play).SetActive(false);
     }
 
     public void OnLevelStarted()
     {
-        Child("frontend").SetActive(false);
-        Child("game").SetActive(true);
+        Child(ScreenPaths.Frontend).SetActive(false);
+        Child(ScreenPaths.Play).SetActive(true);
         continuePressed = false;
     }
 
     public void OnWin(Action continueAction, Action retryAction)
     {
-        Child("game").SetActive(false);
-        Child<UIText>("victory/Completion").Text = string.Format(CultureInfo.CurrentCulture, PaintedSharePattern, PaintedShare());
-        Rewire(Child<UIButton>("victory/ContinueButton"), continueAction);
-        Rewire(Child<UIButton>("victory/RetryButton"), retryAction);
-        var victory = Child("victory");
+        Child(ScreenPaths.Play).SetActive(false);
+        Child<UIText>(ScreenPaths.PaintedShare).Text = string.Format(CultureInfo.CurrentCulture, PaintedSharePattern, PaintedShare());
+        Rewire(Child<UIButton>(ScreenPaths.ContinueButton), continueAction);
+        Rewire(Child<UIButton>(ScreenPaths.RetryButton), retryAction);
+        var victory = Child(ScreenPaths.Victory);
         victory.SetActive(true);
         foreach (var effect in victory.GetAllInChildren<ParticleEffect>())
         {
@@ -67,9 +67,9 @@ public sealed class UI : Behaviour
 
     public void OnLose(Action a)
     {
-        Child("game").SetActive(false);
-        Rewire(Child<UIButton>("loss"), a);
-        Child("loss").SetActive(true);
+        Child(ScreenPaths.Play).SetActive(false);
+        Rewire(Child<UIButton>(ScreenPaths.Loss), a);
+        Child(ScreenPaths.Loss).SetActive(true);
     }
 
     /// <summary>Copies the game's three tuning values into the panel's fields.</summary>
@@ -107,11 +107,11 @@ public sealed class UI : Behaviour
             Game.DebugResetValues();
             UpdateDebugValues();
         });
-        Child<UIButton>("game/RestartButton").OnClick.AddListener(() => Game.LoadCurrentLevel());
-        Child<UIButton>("previous").OnClick.AddListener(() => Game.GoToPreviousLevel());
-        Child<UIButton>("next").OnClick.AddListener(() => Game.GoToNextLevel());
+        Child<UIButton>(ScreenPaths.RestartButton).OnClick.AddListener(() => Game.LoadCurrentLevel());
+        Child<UIButton>(ScreenPaths.PreviousLevelButton).OnClick.AddListener(() => Game.GoToPreviousLevel());
+        Child<UIButton>(ScreenPaths.NextLevelButton).OnClick.AddListener(() => Game.GoToNextLevel());
         var debug = Game.Data.Debug;
-        foreach (var path in new[] { "previous", "next", "FPSContainer", "DebugContainer" })
+        foreach (var path in new[] { ScreenPaths.PreviousLevelButton, ScreenPaths.NextLevelButton, ScreenPaths.FrameTimePanel, ScreenPaths.TuningPanel })
         {
             Child(path).SetActive(debug);
         }
@@ -121,8 +121,8 @@ public sealed class UI : Behaviour
     {
         var game = Game;
         var playing = game.CurrentState == Game.State.Playing;
-        Child("game/RestartButton").SetActive(playing);
-        var counter = Child<UIText>("game/progress/current/Text");
+        Child(ScreenPaths.RestartButton).SetActive(playing);
+        var counter = Child<UIText>(ScreenPaths.LevelCounter);
         if (counter != shownCounter || game.PlayerLevel != shownLevel)
         {
             // Only on a change: formatting the number every frame would make garbage every frame.
@@ -135,7 +135,7 @@ public sealed class UI : Behaviour
         {
             var length = game.GetLevelLength();
             var progress = game.GetPlayerDistance() / length;
-            Child<UIImage>("game/progress/bar/fill").FillAmount = float.IsNaN(progress) ? 0f : Math.Clamp(progress, 0f, 1f);
+            Child<UIImage>(ScreenPaths.ProgressFill).FillAmount = float.IsNaN(progress) ? 0f : Math.Clamp(progress, 0f, 1f);
         }
     }
 

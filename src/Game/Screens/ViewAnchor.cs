@@ -1,7 +1,7 @@
 using System.Numerics;
 using Paintleap.Engine;
 
-namespace Paintleap.Game;
+namespace Paintleap.Gameplay;
 
 /// <summary>
 /// Keeps its object at a point of the main camera's view, a set distance ahead, turned like the camera (its
@@ -29,7 +29,7 @@ public sealed class ViewAnchor : Behaviour
 
     private void Follow()
     {
-        if (World is not { } world || Camera.MainOf(world) is not { } camera)
+        if (World is not { } world || world.Rendering.Registry.MainCamera is not { } camera)
         {
             return;
         }

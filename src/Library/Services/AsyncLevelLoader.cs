@@ -3,8 +3,9 @@ using Paintleap.Engine;
 namespace Nimbo.Core;
 
 /// <summary>
-/// Hides a scene change behind a full-screen overlay: fades it in, loads the scene in the background while a
-/// spinner turns, fades it out, and calls back on faded-out, on loaded and on faded-in, in that order.
+/// Hides a scene change behind a full-screen overlay: fades it in, asks for the scene (which the world reads and
+/// puts in place at the start of the next frame) while a spinner turns, fades it out, and calls back on
+/// faded-out, on loaded and on faded-in, in that order.
 /// Touches are blocked for the whole sequence. Fades and spinner run in real time, so a frozen game time
 /// does not stall a load. A scene that cannot be loaded is logged and the overlay fades back out over the
 /// scenes as they were, without the on-loaded and on-faded-in callbacks.

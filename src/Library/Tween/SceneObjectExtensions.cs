@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Paintleap.Engine;
 
 namespace Nimbo.Core;
@@ -7,18 +8,16 @@ namespace Nimbo.Core;
 /// Small effects on scene objects and UI graphics: a white flash that fades back, and a throb in scale until
 /// stopped. Each remembers what it animates, for the whole program, so that calling it again does not pile
 /// effects up: a new flash starts from the graphic's true colour, a second pulse leaves the first alone.
+/// The registries hold their graphics and objects weakly: one that its world let go of (a destroyed level,
+/// an ended world) is forgotten with it, whether or not its effect ever ended.
 /// </summary>
 public static class SceneObjectExtensions
 {
     public const float FlashTime = 0.2f;
     public const float PulseHalfTime = 0.5f;
 
-    private static Dictionary<UIGraphic, FlashData>? flashData;
-    private static Dictionary<SceneObject, PulseData>? pulseData;
-
-    private static Dictionary<UIGraphic, FlashData> Flashes => flashData ??= new Dictionary<UIGraphic, FlashData>();
-
-    private static Dictionary<SceneObject, PulseData> Pulses => pulseData ??= new Dictionary<SceneObject, PulseData>();
+    private static readonly ConditionalWeakTable<UIGraphic, FlashData> Flashes = new();
+    private static readonly ConditionalWeakTable<SceneObject, PulseData> Pulses = new();
 
     /// <summary>Turns the graphic white and fades it back to its colour over 0.2 s of game time.</summary>
     /// <param name="owner">Runs the fade; the graphic itself when omitted.</param>
@@ -35,7 +34,7 @@ public static class SceneObjectExtensions
         var tween = new Tween(1f, 0f, FlashTime).Linear()
             .OnUpdate(v => g.Color = Color.Lerp(baseColor, Color.White, Math.Clamp(v, 0f, 1f)));
         tween.Start(owner ?? g);
-        Flashes[g] = new FlashData(tween, baseColor);
+        Flashes.AddOrUpdate(g, new FlashData(tween, baseColor));
     }
 
     /// <summary>
@@ -47,7 +46,7 @@ public static class SceneObjectExtensions
     public static void Pulse(this SceneObject go, float f = 1.2f, bool unscaled = false, Behaviour? owner = null)
     {
         ArgumentNullException.ThrowIfNull(go);
-        if (Pulses.ContainsKey(go))
+        if (Pulses.TryGetValue(go, out _))
         {
             return;
         }
@@ -68,27 +67,32 @@ public static class SceneObjectExtensions
         }
 
         tween.Start(runner);
-        Pulses[go] = new PulseData(tween, s);
+        Pulses.AddOrUpdate(go, new PulseData(tween, s));
     }
 
     /// <summary>Ends the object's pulse and gives it back the scale it had before the pulse; nothing if it does not pulse.</summary>
     public static void StopPulsing(this SceneObject go)
     {
         ArgumentNullException.ThrowIfNull(go);
-        if (!Pulses.Remove(go, out var pulse))
+        if (!Pulses.TryGetValue(go, out var pulse))
         {
             return;
         }
 
+        Pulses.Remove(go);
         go.Transform.LocalScale = pulse.Scale;
         pulse.Tween.Stop();
     }
 
-    internal static bool IsFlashRegistered(UIGraphic g) => Flashes.ContainsKey(g);
+    internal static bool IsFlashRegistered(UIGraphic g) => Flashes.TryGetValue(g, out _);
 
-    internal static bool IsPulsing(SceneObject go) => Pulses.ContainsKey(go);
+    internal static bool IsPulsing(SceneObject go) => Pulses.TryGetValue(go, out _);
 
-    private readonly record struct FlashData(Tween Tween, Color Color);
+    /// <summary>Graphics and objects the registries still know (for tests: those of ended worlds must be gone).</summary>
+    internal static int RegisteredCount => Flashes.Count() + Pulses.Count();
 
-    private readonly record struct PulseData(Tween Tween, Vector3 Scale);
+    // Classes: the weak tables hold reference values.
+    private sealed record FlashData(Tween Tween, Color Color);
+
+    private sealed record PulseData(Tween Tween, Vector3 Scale);
 }

@@ -60,7 +60,7 @@ public sealed class WorldButton : Behaviour
             return;
         }
 
-        if (UIInput.IsPointerOverUI(world))
+        if (world.UI.Input.IsPointerOverUI())
         {
             return;
         }
@@ -71,13 +71,13 @@ public sealed class WorldButton : Behaviour
     private bool IsUnderPointer(Vector2 pointer)
     {
         var world = World!;
-        if (Camera.MainOf(world) is not { } camera || world.Services.Get<PhysicsWorld>() is not { } physics)
+        if (world.Rendering.Registry.MainCamera is not { } camera)
         {
             return false;
         }
 
         var ray = camera.ScreenPointToRay(pointer);
         // A button's collider may well be a trigger, so that it takes taps without stopping bodies.
-        return physics.Raycast(ray.Origin, ray.Direction, float.MaxValue, out var hit, includeTriggers: true) && hit.SceneObject == SceneObject;
+        return world.Physics.Raycast(ray.Origin, ray.Direction, float.MaxValue, out var hit, includeTriggers: true) && hit.SceneObject == SceneObject;
     }
 }

@@ -19,7 +19,7 @@ public sealed class ReservedFieldNameTests
             { "objects": [ { "name": "Board", "components": [
                 { "type": "Switchboard", "enabled": false, "level": 0.5, "fields": { "type": 2, "enabled": true } } ] } ] }
             """);
-        using var host = new HeadlessHost(content);
+        using var host = TestContent.Host(content);
 
         var board = host.World.LoadScene("board").FindRoot("Board")!.Get<Switchboard>()!;
 
@@ -35,7 +35,7 @@ public sealed class ReservedFieldNameTests
         var content = new MemoryContentSource().AddScene("board", """
             { "objects": [ { "name": "Board", "components": [ { "type": "Switchboard", "fields": 3 } ] } ] }
             """);
-        using var host = new HeadlessHost(content);
+        using var host = TestContent.Host(content);
 
         var error = Assert.Throws<ContentLoadException>(() => host.World.LoadScene("board"));
 

@@ -49,7 +49,7 @@ public sealed class SceneDocumentTests
     [Fact]
     public void A_scene_document_builds_objects_components_fields_and_references()
     {
-        using var host = new HeadlessHost(Content());
+        using var host = TestContent.Host(Content());
         var scene = host.World.LoadScene("level");
 
         var level = scene.FindRoot("Level")!;
@@ -75,7 +75,7 @@ public sealed class SceneDocumentTests
     [Fact]
     public void Prefab_entries_copy_the_resource_and_apply_their_changes()
     {
-        using var host = new HeadlessHost(Content());
+        using var host = TestContent.Host(Content());
         var scene = host.World.LoadScene("level");
         var player = scene.FindRoot("Player")!;
         var holder = player.Get<Holder>()!;
@@ -93,7 +93,7 @@ public sealed class SceneDocumentTests
     [Fact]
     public void Data_resources_are_shared_and_their_copies_own_their_lists()
     {
-        using var host = new HeadlessHost(Content());
+        using var host = TestContent.Host(Content());
         var settings = host.World.Content.Load<Settings>("settings");
         Assert.Same(settings, host.World.Content.Load<Settings>("settings"));
         Assert.Equal("settings", settings.Name);
@@ -116,7 +116,7 @@ public sealed class SceneDocumentTests
     public void A_faulty_scene_fails_naming_the_file_object_and_field_and_leaves_the_loaded_scene_alone(string document, string where, string problem)
     {
         var content = Content().AddScene("broken", document);
-        using var host = new HeadlessHost(content);
+        using var host = TestContent.Host(content);
         using var log = Log.Capture();
         var world = host.World;
         world.LoadScene("level");

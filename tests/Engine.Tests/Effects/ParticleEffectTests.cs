@@ -178,15 +178,15 @@ public sealed class ParticleEffectTests
     }
 
     [Theory]
-    [InlineData(false, 0.5f, -4.905f)] // without physics, standard gravity
+    [InlineData(false, 0.5f, -4.905f)] // the physics' gravity as it starts: the standard pull
     [InlineData(true, 0.5f, -2f)] // the world's physics sets the pull
     [InlineData(true, 0f, 0f)]
-    public void Falling_particles_follow_the_physics_gravity_times_their_factor(bool withPhysics, float factor, float speedAfterOneSecond)
+    public void Falling_particles_follow_the_physics_gravity_times_their_factor(bool lowGravity, float factor, float speedAfterOneSecond)
     {
         using var host = new HeadlessHost(frameTime: Frame);
-        if (withPhysics)
+        if (lowGravity)
         {
-            host.World.Physics = new LowGravity();
+            host.World.Physics.Gravity = new Vector3(0f, -4f, 0f);
         }
 
         var effect = AddEffect(host, e =>
@@ -200,15 +200,6 @@ public sealed class ParticleEffectTests
         host.StepSeconds(1f);
 
         Assert.Equal(speedAfterOneSecond, effect.Particles[0].Velocity.Y, 1e-3f);
-    }
-
-    private sealed class LowGravity : IPhysicsSystem
-    {
-        public Vector3 Gravity => new(0f, -4f, 0f);
-
-        public void Step(float deltaTime)
-        {
-        }
     }
 
     [Fact]

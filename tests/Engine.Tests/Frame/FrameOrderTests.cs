@@ -14,8 +14,10 @@ public sealed class FrameOrderTests
         world.Time.FixedDeltaTime = 1f / 60f;
         var journal = new List<string>();
         world.SceneLoaded += scene => journal.Add("loaded " + scene.Name);
-        world.Physics = new RecordingPhysics(journal);
         world.Drawer = new RecordingDrawer(journal);
+
+        // A collider puts the physics to work; the step count shows each fixed step simulate once, after the fixed-step behaviours.
+        world.MarkSurvivesSceneChanges(world.CreateObject("ground").Add<Collider>().SceneObject);
         var obj = world.CreateObject("a");
         var recorder = obj.Add<Recorder>();
         recorder.Journal = journal;
@@ -30,16 +32,27 @@ public sealed class FrameOrderTests
             obj.Destroy();
         }
 
+        IEnumerator<Wait?> AfterPhysics()
+        {
+            while (true)
+            {
+                yield return Wait.PhysicsStep;
+                journal.Add("physics " + world.Physics.StepCount);
+            }
+        }
+
         host.Step();
         journal.Clear();
+        var steps = world.Physics.StepCount;
         recorder.StartRoutine(Body());
+        recorder.StartRoutine(AfterPhysics());
         world.LoadSceneAsync("s");
         host.Step();
 
         Assert.Equal(
         [
             "loaded s",
-            ".fixed", "physics", ".fixed", "physics",
+            ".fixed", $"physics {steps + 1}", ".fixed", $"physics {steps + 2}",
             ".frame", "routine frame", ".late", "draw", "routine end of frame",
             ".disabled", ".destroyed",
         ], journal);
@@ -49,18 +62,12 @@ public sealed class FrameOrderTests
     public void A_slow_frame_runs_at_most_the_capped_number_of_physics_steps()
     {
         using var host = new HeadlessHost();
-        var journal = new List<string>();
-        host.World.Physics = new RecordingPhysics(journal);
+        var physics = host.World.Physics;
+        host.World.CreateObject("ground").Add<Collider>();
         host.StepWith(1f);
-        Assert.Equal(host.World.Time.MaxFixedStepsPerFrame, journal.Count);
-        journal.Clear();
+        Assert.Equal(host.World.Time.MaxFixedStepsPerFrame, physics.StepCount);
         host.Step();
-        Assert.Single(journal);
-    }
-
-    private sealed class RecordingPhysics(List<string> journal) : IPhysicsSystem
-    {
-        public void Step(float deltaTime) => journal.Add("physics");
+        Assert.Equal(host.World.Time.MaxFixedStepsPerFrame + 1, physics.StepCount);
     }
 
     private sealed class RecordingDrawer(List<string> journal) : IFrameDrawer

@@ -107,7 +107,7 @@ public class ContactLifetimeTests
                 ]}
                 """)
             .AddScene("empty", """{"objects": []}""");
-        using var host = new HeadlessHost(content);
+        using var host = TestContent.Host(content);
         using var log = Log.Capture();
         var keeper = host.World.CreateObject("keeper");
         keeper.Add<Collider>();

@@ -21,7 +21,7 @@ public class ContentSceneTests
     [Fact]
     public void Rigid_bodies_and_colliders_authored_in_a_scene_take_part_in_the_physics()
     {
-        using var host = new HeadlessHost(new MemoryContentSource().AddScene("level", Scene));
+        using var host = TestContent.Host(new MemoryContentSource().AddScene("level", Scene));
         host.World.LoadScene("level");
         var roots = host.World.ActiveScene.Roots;
         var hero = roots.Single(r => r.Name == "hero");
@@ -54,7 +54,7 @@ public class ContentSceneTests
         var content = new MemoryContentSource().AddScene("bad", """
             {"objects": [{"name": "rock", "components": [{"type": "Collider", "shape": "Cone"}]}]}
             """);
-        using var host = new HeadlessHost(content);
+        using var host = TestContent.Host(content);
 
         var error = Assert.Throws<ContentLoadException>(() => host.World.LoadScene("bad"));
         Assert.Contains("Collider.shape", error.Message);
@@ -66,7 +66,7 @@ public class ContentSceneTests
         var content = new MemoryContentSource().AddScene("bad", """
             {"objects": [{"name": "ghost", "components": [{"type": "Collider"}, {"type": "RigidBody", "mass": 0}]}]}
             """);
-        using var host = new HeadlessHost(content);
+        using var host = TestContent.Host(content);
         using var log = Log.Capture();
 
         host.World.LoadScene("bad");

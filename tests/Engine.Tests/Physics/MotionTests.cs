@@ -117,9 +117,8 @@ public class MotionTests
 
         scene.Dispose();
 
-        Assert.Null(scene.World.Physics);
-        Assert.Null(scene.World.Services.Get<PhysicsWorld>());
+        Assert.True(scene.World.IsDisposed);
         Assert.False(crate.IsInSimulation);
-        Assert.True(scene.Physics.Simulation.IsDisposed);
+        Assert.True(scene.Physics.Simulation!.IsDisposed);
     }
 }

@@ -8,14 +8,13 @@ internal sealed class PhysicsFixture : IDisposable
     public PhysicsFixture()
     {
         Host = new HeadlessHost();
-        Physics = PhysicsWorld.Install(World);
     }
 
     public HeadlessHost Host { get; }
 
     public World World => Host.World;
 
-    public PhysicsWorld Physics { get; }
+    public PhysicsWorld Physics => World.Physics;
 
     /// <summary>A static 20 x 1 x 20 slab whose top face is at y = 0.</summary>
     public Collider Floor(string name = "floor") => Box(name, new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));

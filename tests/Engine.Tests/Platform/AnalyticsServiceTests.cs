@@ -9,8 +9,8 @@ public sealed class AnalyticsServiceTests
     public void Events_are_appended_as_json_lines_with_their_values()
     {
         using var host = new HeadlessHost();
-        var analytics = AnalyticsService.Of(host.World);
-        Assert.Same(analytics, AnalyticsService.Of(host.World));
+        var analytics = host.World.Services.GetRequired<AnalyticsService>();
+        Assert.Same(analytics, host.World.Services.GetRequired<AnalyticsService>());
 
         analytics.LevelStarted("3");
         analytics.LevelFinished(success: false, score: 0f, level: "3");

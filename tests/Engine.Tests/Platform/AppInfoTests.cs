@@ -2,6 +2,8 @@ namespace Paintleap.Engine.Tests.Platform;
 
 public sealed class AppInfoTests
 {
+    public const string Identifier = "com.tallowbrook.paintleap";
+
     [Theory]
     [InlineData(null, "/home/ann/.local/share/com.tallowbrook.paintleap")]
     [InlineData("", "/home/ann/.local/share/com.tallowbrook.paintleap")]
@@ -12,23 +14,31 @@ public sealed class AppInfoTests
     [InlineData("/srv/data/", "/srv/data/com.tallowbrook.paintleap")]
     public void The_data_folder_follows_the_xdg_rules(string? xdgDataHome, string expected)
     {
-        Assert.Equal(expected, AppInfo.DataFolderFor(AppInfo.DefaultIdentifier, xdgDataHome, "/home/ann"));
+        Assert.Equal(expected, AppInfo.DataFolderFor(Identifier, xdgDataHome, "/home/ann"));
     }
 
     [Fact]
     public void An_overridden_data_folder_is_used_and_made_absolute()
     {
-        var app = new AppInfo(dataFolder: "some/relative/folder");
+        var app = new AppInfo(Identifier, dataFolder: "some/relative/folder");
 
         Assert.Equal(Path.Combine(Environment.CurrentDirectory, "some", "relative", "folder"), app.DataFolder);
         Assert.Equal(Path.Combine(app.DataFolder, "preferences.json"), app.PathInDataFolder("preferences.json"));
-        Assert.Equal("com.tallowbrook.paintleap", app.Identifier);
+        Assert.Equal(Identifier, app.Identifier);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("  ")]
+    public void An_app_without_an_identifier_is_refused(string identifier)
+    {
+        Assert.Throws<ArgumentException>(() => new AppInfo(identifier));
     }
 
     [Fact]
     public void The_version_comes_from_the_build_without_the_source_revision()
     {
-        var app = new AppInfo(dataFolder: "/tmp/x", buildSource: typeof(AppInfoTests).Assembly);
+        var app = new AppInfo(Identifier, dataFolder: "/tmp/x", buildSource: typeof(AppInfoTests).Assembly);
 
         Assert.Equal("1.0.0", app.Version);
     }
@@ -41,8 +51,8 @@ public sealed class AppInfoTests
 #else
         const bool debug = false;
 #endif
-        Assert.Equal(debug, new AppInfo(dataFolder: "/tmp/x", buildSource: typeof(AppInfoTests).Assembly).IsDebugBuild);
-        Assert.Equal(debug, new AppInfo(dataFolder: "/tmp/x", buildSource: typeof(AppInfo).Assembly).IsDebugBuild);
+        Assert.Equal(debug, new AppInfo(Identifier, dataFolder: "/tmp/x", buildSource: typeof(AppInfoTests).Assembly).IsDebugBuild);
+        Assert.Equal(debug, new AppInfo(Identifier, dataFolder: "/tmp/x", buildSource: typeof(AppInfo).Assembly).IsDebugBuild);
     }
 }
 
@@ -58,13 +68,13 @@ public sealed class AppInfoEnvironmentTests
         {
             Environment.SetEnvironmentVariable("HOME", "/home/tester");
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/var/lib/tester-data");
-            Assert.Equal("/var/lib/tester-data/com.tallowbrook.paintleap", new AppInfo().DataFolder);
+            Assert.Equal("/var/lib/tester-data/com.tallowbrook.paintleap", new AppInfo(AppInfoTests.Identifier).DataFolder);
 
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", "not/absolute");
-            Assert.Equal("/home/tester/.local/share/com.tallowbrook.paintleap", new AppInfo().DataFolder);
+            Assert.Equal("/home/tester/.local/share/com.tallowbrook.paintleap", new AppInfo(AppInfoTests.Identifier).DataFolder);
 
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
-            Assert.Equal("/home/tester/.local/share/com.tallowbrook.paintleap", new AppInfo().DataFolder);
+            Assert.Equal("/home/tester/.local/share/com.tallowbrook.paintleap", new AppInfo(AppInfoTests.Identifier).DataFolder);
         }
         finally
         {

@@ -5,6 +5,8 @@ namespace Paintleap.Engine.Tests.Platform;
 [Collection(ProcessWideState.Name)]
 public sealed partial class LogFileTests : IDisposable
 {
+    private const string LogFile = "paintleap.log";
+
     private readonly TempFolder _folder = new();
     private readonly TextWriter _savedOut = Console.Out;
     private readonly TextWriter _savedError = Console.Error;
@@ -31,10 +33,10 @@ public sealed partial class LogFileTests : IDisposable
     [Fact]
     public void Lines_of_every_level_with_and_without_a_context_reach_the_console_and_the_log_file_in_the_data_folder()
     {
-        var app = new AppInfo(dataFolder: Path.Combine(_folder.Path, "data"), buildSource: typeof(LogFileTests).Assembly);
+        var app = new AppInfo(AppInfoTests.Identifier, dataFolder: Path.Combine(_folder.Path, "data"), buildSource: typeof(LogFileTests).Assembly);
         var context = new SceneObject("Painter");
 
-        var path = Log.OpenFileIn(app);
+        var path = Log.OpenFileIn(app, LogFile);
         Log.Info("plain log");
         Log.Info("log with context", context);
         Log.Warning("plain warning");
@@ -64,15 +66,15 @@ public sealed partial class LogFileTests : IDisposable
     [Fact]
     public void A_log_file_is_appended_to_across_runs()
     {
-        var app = new AppInfo(dataFolder: _folder.Path);
-        Log.OpenFileIn(app);
+        var app = new AppInfo(AppInfoTests.Identifier, dataFolder: _folder.Path);
+        Log.OpenFileIn(app, LogFile);
         Log.Info("first run");
         Log.CloseFile();
-        Log.OpenFileIn(app);
+        Log.OpenFileIn(app, LogFile);
         Log.Info("second run");
         Log.CloseFile();
 
-        var text = File.ReadAllText(app.PathInDataFolder(Log.DefaultFileName));
+        var text = File.ReadAllText(app.PathInDataFolder(LogFile));
         Assert.True(text.IndexOf("first run", StringComparison.Ordinal) < text.IndexOf("second run", StringComparison.Ordinal));
     }
 
@@ -81,9 +83,9 @@ public sealed partial class LogFileTests : IDisposable
     {
         var blocker = _folder.File("blocker");
         File.WriteAllText(blocker, "a file where the data folder should be");
-        Log.OpenFileIn(new AppInfo(dataFolder: _folder.Path));
+        Log.OpenFileIn(new AppInfo(AppInfoTests.Identifier, dataFolder: _folder.Path), LogFile);
 
-        var path = Log.OpenFileIn(new AppInfo(dataFolder: blocker));
+        var path = Log.OpenFileIn(new AppInfo(AppInfoTests.Identifier, dataFolder: blocker), LogFile);
         Log.Info("still logging");
 
         Assert.Null(path);

@@ -12,18 +12,18 @@ public sealed class CameraTests
         var world = host.World;
         var low = RenderFixtures.AddCamera(world, "Low", Vector3.Zero, Quaternion.Identity, depth: 0f);
         var high = RenderFixtures.AddCamera(world, "High", Vector3.Zero, Quaternion.Identity, depth: 5f);
-        Assert.Same(high, Camera.MainOf(world));
+        Assert.Same(high, world.Rendering.Registry.MainCamera);
 
         high.Enabled = false;
-        Assert.Same(low, Camera.MainOf(world));
+        Assert.Same(low, world.Rendering.Registry.MainCamera);
 
         high.Enabled = true;
         high.SceneObject.SetActive(false);
-        Assert.Same(low, Camera.MainOf(world));
+        Assert.Same(low, world.Rendering.Registry.MainCamera);
 
         low.SceneObject.Destroy();
         host.Step();
-        Assert.Null(Camera.MainOf(world));
+        Assert.Null(world.Rendering.Registry.MainCamera);
     }
 
     [Fact]
@@ -33,13 +33,13 @@ public sealed class CameraTests
         var play = RenderFixtures.AddCamera(host.World, "Play", Vector3.Zero, Quaternion.Identity);
         var win = RenderFixtures.AddCamera(host.World, "Win", Vector3.Zero, Quaternion.Identity);
         win.SceneObject.SetActive(false);
-        Assert.Same(play, Camera.MainOf(host.World));
+        Assert.Same(play, host.World.Rendering.Registry.MainCamera);
 
         play.SceneObject.SetActive(false);
         win.SceneObject.SetActive(true);
         play.SceneObject.SetActive(true);
 
-        Assert.Same(play, Camera.MainOf(host.World));
+        Assert.Same(play, host.World.Rendering.Registry.MainCamera);
     }
 
     [Fact]
@@ -124,7 +124,7 @@ public sealed class CameraTests
     [Fact]
     public void A_ray_from_the_screen_hits_the_box_drawn_there()
     {
-        using var host = new HeadlessHost(RenderFixtures.Content());
+        using var host = RenderFixtures.Host();
         var box = RenderFixtures.AddBox(host.World, "Box", new Vector3(2f, 1f, 8f));
         var camera = RenderFixtures.AddCamera(host.World, "Camera", Vector3.Zero, Quaternion.Identity);
         var onScreen = camera.WorldToScreenPoint(box.Transform.Position);

@@ -8,7 +8,7 @@ public sealed class MaterialTests
     [Fact]
     public void A_paint_material_starts_with_the_properties_its_shader_declares()
     {
-        var material = new Material(ShaderCatalog.Paint);
+        var material = new Material(RenderFixtures.PaintShader);
 
         Assert.True(material.HasProperty("_CutoffHeight"));
         Assert.True(material.HasProperty("_BaseColor"));
@@ -39,7 +39,7 @@ public sealed class MaterialTests
     [Fact]
     public void A_renderer_makes_its_private_copy_once_and_leaves_the_shared_material_alone()
     {
-        using var host = new HeadlessHost(RenderFixtures.Content());
+        using var host = RenderFixtures.Host();
         var first = RenderFixtures.AddBox(host.World, "First", Vector3.Zero);
         var second = RenderFixtures.AddBox(host.World, "Second", Vector3.One);
         var shared = first.SharedMaterial!;
@@ -60,9 +60,9 @@ public sealed class MaterialTests
     [Fact]
     public void Materials_put_in_place_are_used_as_they_are_until_read_through_the_private_list()
     {
-        using var host = new HeadlessHost(RenderFixtures.Content());
+        using var host = RenderFixtures.Host();
         var renderer = RenderFixtures.AddBox(host.World, "Box", Vector3.Zero);
-        var painted = new Material(ShaderCatalog.Paint, "painted");
+        var painted = new Material(RenderFixtures.PaintShader, "painted");
         var own = renderer.Materials;
 
         own[0] = painted;
@@ -81,7 +81,7 @@ public sealed class MaterialTests
                 { "kind": "material", "shader": "Paint",
                   "properties": { "_Albedo": [0, 0.5, 1], "_CutoffHeight": 3, "_Glow": 0.5, "_MainTex": { "resource": "white" } } }
                 """);
-        using var host = new HeadlessHost(content);
+        using var host = RenderFixtures.Host(content);
 
         var material = host.World.Content.Load<Material>("look");
 
@@ -100,7 +100,7 @@ public sealed class MaterialTests
     [InlineData("""{ "kind": "material", "shader": "Paint", "properties": { "_MainTex": { "resource": "none" } } }""", "none")]
     public void A_broken_material_document_fails_naming_the_file_and_the_property(string document, string named)
     {
-        using var host = new HeadlessHost(new MemoryContentSource().AddResource("bad", document));
+        using var host = RenderFixtures.Host(new MemoryContentSource().AddResource("bad", document));
 
         var error = Assert.Throws<ContentLoadException>(() => host.World.Content.Load<Material>("bad"));
 

@@ -88,7 +88,7 @@ public sealed class MeshTests
     [Fact]
     public void A_renderers_bounds_follow_its_transform_and_parents()
     {
-        using var host = new HeadlessHost(RenderFixtures.Content());
+        using var host = RenderFixtures.Host();
         var parent = host.World.CreateObject("Parent");
         parent.Transform.Position = new Vector3(10f, 0f, 0f);
         parent.Transform.LocalScale = new Vector3(2f, 2f, 2f);

@@ -8,23 +8,23 @@ public sealed class OutlineAndLightTests
     [Fact]
     public void An_outline_child_without_a_renderer_outlines_its_parent()
     {
-        using var host = new HeadlessHost(RenderFixtures.Content());
+        using var host = RenderFixtures.Host();
         var box = RenderFixtures.AddBox(host.World, "Box", Vector3.Zero);
         var outline = host.World.CreateObject("Outline", box.Transform).Add<OutlineEffect>();
 
         outline.Refresh();
 
         Assert.Equal([box], outline.Targets);
-        Assert.Contains(outline, RenderRegistry.Of(host.World).Outlines);
+        Assert.Contains(outline, host.World.Rendering.Registry.Outlines);
 
         outline.SceneObject.SetActive(false);
-        Assert.DoesNotContain(outline, RenderRegistry.Of(host.World).Outlines);
+        Assert.DoesNotContain(outline, host.World.Rendering.Registry.Outlines);
     }
 
     [Fact]
     public void A_new_look_shows_once_the_outline_is_told_it_needs_an_update()
     {
-        using var host = new HeadlessHost(RenderFixtures.Content());
+        using var host = RenderFixtures.Host();
         var box = RenderFixtures.AddBox(host.World, "Box", Vector3.Zero);
         var outline = box.SceneObject.Add<OutlineEffect>();
         outline.Refresh();
@@ -45,7 +45,7 @@ public sealed class OutlineAndLightTests
     [Fact]
     public void The_outline_hull_reaches_its_width_beyond_every_side()
     {
-        using var host = new HeadlessHost(RenderFixtures.Content());
+        using var host = RenderFixtures.Host();
         var box = RenderFixtures.AddBox(host.World, "Box", new Vector3(0f, 5f, 0f));
         box.Transform.LocalScale = new Vector3(2f, 4f, 1f);
         var outline = box.SceneObject.Add<OutlineEffect>();
@@ -62,7 +62,7 @@ public sealed class OutlineAndLightTests
     public void The_last_light_switched_on_lights_the_world_and_the_default_sun_stands_in_for_none()
     {
         using var host = new HeadlessHost();
-        var settings = RenderSettings.Of(host.World);
+        var settings = host.World.Rendering.Settings;
         Assert.Equal(RenderSettings.DefaultLightDirection, settings.LightDirection);
 
         var sun = host.World.CreateObject("Sun");
@@ -103,7 +103,7 @@ public sealed class OutlineAndLightTests
 
         host.World.LoadScene("misty");
 
-        var settings = RenderSettings.Of(host.World);
+        var settings = host.World.Rendering.Settings;
         Assert.True(settings.FogEnabled);
         Assert.Equal(FogMode.ExponentialSquared, settings.FogMode);
         Assert.Equal(0.1f, settings.FogDensity);

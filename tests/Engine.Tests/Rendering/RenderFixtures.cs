@@ -6,6 +6,16 @@ namespace Paintleap.Engine.Tests.Rendering;
 /// <summary>Small scenes for render model tests: content with a paint material and the built-in meshes.</summary>
 internal static class RenderFixtures
 {
+    /// <summary>A painted surface such as a game declares: the engine knows no such shader until a world is told of it.</summary>
+    public static readonly ShaderDeclaration PaintShader = new("Paint", new ShaderProperties()
+        .WithColor("_BaseColor", Color.White)
+        .WithColor("_UnpaintedColor", new Color(0.93f, 0.93f, 0.91f))
+        .WithFloat("_CutoffHeight", 0f));
+
+    /// <summary>A headless world over the content (the fixture's by default) that knows <see cref="PaintShader"/>.</summary>
+    public static HeadlessHost Host(IContentSource? content = null) =>
+        new(new WorldOptions { Content = content ?? Content(), Shaders = [PaintShader] });
+
     public static MemoryContentSource Content() => new MemoryContentSource()
         .AddResource("meshes/box", """{ "kind": "mesh", "primitive": "box" }""")
         .AddResource("materials/red", """

@@ -97,6 +97,6 @@ public sealed class UIButtonTests
         ui.Tap(point);
 
         Assert.Equal(0, clicks);
-        Assert.False(UIInput.IsPointOverUI(ui.World, point));
+        Assert.False(ui.World.UI.Input.IsPointOverUI(point));
     }
 }

@@ -84,6 +84,6 @@ public sealed class UICanvasGroupTests
         Assert.Equal(0, clicks);
         Assert.False(button.IsInteractable());
         Assert.Equal(button.DisabledColor, button.TargetGraphic!.Tint);
-        Assert.True(UIInput.IsPointOverUI(ui.World, ui.WindowPointOf(button.Get<UIRect>()!)));
+        Assert.True(ui.World.UI.Input.IsPointOverUI(ui.WindowPointOf(button.Get<UIRect>()!)));
     }
 }

@@ -38,7 +38,7 @@ public sealed class UIInputDispatchTests
         ui.Tap(topButton.Get<UIRect>()!);
 
         Assert.Equal(["top", "bottom"], journal);
-        Assert.Equal(new[] { top, bottom, ui.Canvas }, UIRegistry.Of(ui.World).GetCanvases());
+        Assert.Equal(new[] { top, bottom, ui.Canvas }, ui.World.UI.Registry.GetCanvases());
     }
 
     [Fact]
@@ -55,12 +55,12 @@ public sealed class UIInputDispatchTests
 
         ui.Tap(point);
         Assert.Equal(0, clicks);
-        Assert.True(UIInput.IsPointOverUI(ui.World, new Vector2(1, 1)));
+        Assert.True(ui.World.UI.Input.IsPointOverUI(new Vector2(1, 1)));
 
         raycaster.Enabled = false;
         ui.Tap(point);
         Assert.Equal(1, clicks);
-        Assert.False(UIInput.IsPointOverUI(ui.World, new Vector2(1, 1)));
+        Assert.False(ui.World.UI.Input.IsPointOverUI(new Vector2(1, 1)));
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public sealed class UIInputDispatchTests
         ui.Tap(button.Get<UIRect>()!);
 
         Assert.Equal(0, clicks);
-        Assert.False(UIInput.IsPointOverUI(ui.World, ui.WindowPointOf(button.Get<UIRect>()!)));
+        Assert.False(ui.World.UI.Input.IsPointOverUI(ui.WindowPointOf(button.Get<UIRect>()!)));
     }
 
     [Fact]
@@ -88,11 +88,11 @@ public sealed class UIInputDispatchTests
         var world = ui.World;
 
         world.Input.MovePointer(ui.WindowPointOf(image.Rect));
-        Assert.True(UIInput.IsPointerOverUI(world));
+        Assert.True(world.UI.Input.IsPointerOverUI());
         world.Input.MovePointer(ui.WindowPointOf(text.Rect));
-        Assert.False(UIInput.IsPointerOverUI(world));
+        Assert.False(world.UI.Input.IsPointerOverUI());
         world.Input.MovePointer(new Vector2(5, 5));
-        Assert.False(UIInput.IsPointerOverUI(world));
+        Assert.False(world.UI.Input.IsPointerOverUI());
     }
 
     [Fact]

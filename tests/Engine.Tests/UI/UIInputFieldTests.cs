@@ -53,7 +53,7 @@ public sealed class UIInputFieldTests
 
         Assert.Equal(["12"], ended);
         Assert.False(field.IsEditing);
-        Assert.Null(UIInput.Of(ui.World).Focused);
+        Assert.Null(ui.World.UI.Input.Focused);
     }
 
     [Fact]
@@ -145,7 +145,7 @@ public sealed class UIInputFieldTests
         field.SceneObject.SetActive(false);
 
         Assert.Equal(1, ended);
-        Assert.Null(UIInput.Of(ui.World).Focused);
+        Assert.Null(ui.World.UI.Input.Focused);
     }
 
     private static (UIInputField Field, UIText Label) Field(UIScene ui)

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Paintleap.Engine;
-using Paintleap.Game;
+using Paintleap.Gameplay;
 
-namespace Paintleap.Game.Tests.Cameras;
+namespace Paintleap.Gameplay.Tests.Cameras;
 
 public sealed class CameraTests
 {
@@ -19,7 +19,7 @@ public sealed class CameraTests
 
     private static HeadlessHost Load()
     {
-        var host = new HeadlessHost(new MemoryContentSource().AddScene("level", Level));
+        var host = new HeadlessHost(GameWorld.Options(new MemoryContentSource().AddScene("level", Level)));
         host.World.LoadScene("level");
         return host;
     }
@@ -44,12 +44,12 @@ public sealed class CameraTests
         using var host = Load();
         var cameras = host.World.ActiveScene.FindRoot("Cameras")!;
         host.Step();
-        Assert.Equal("Play", Camera.MainOf(host.World)!.Name);
+        Assert.Equal("Play", host.World.Rendering.Registry.MainCamera!.Name);
 
         cameras.Get<GameCamera>()!.ActivateWinCamera();
         host.Step();
 
-        Assert.Equal("Win", Camera.MainOf(host.World)!.Name);
+        Assert.Equal("Win", host.World.Rendering.Registry.MainCamera!.Name);
         Assert.False(cameras.Transform.Find("Play")!.SceneObject.ActiveSelf);
     }
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Paintleap.Game.Tests.Fixtures;
+namespace Paintleap.Gameplay.Tests.Fixtures;
 
 /// <summary>Runs a test under a given culture (the screens format and parse numbers the device's way).</summary>
 internal sealed class CultureScope : IDisposable

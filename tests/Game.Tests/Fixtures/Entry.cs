@@ -1,6 +1,6 @@
 using Newtonsoft.Json;
 
-namespace Paintleap.Game.Tests.Fixtures;
+namespace Paintleap.Gameplay.Tests.Fixtures;
 
 /// <summary>Object entries of content documents, written as plain dictionaries and serialised at the end.</summary>
 internal static class Entry

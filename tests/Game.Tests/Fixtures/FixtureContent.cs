@@ -1,7 +1,8 @@
 using Paintleap.Engine;
-using static Paintleap.Game.Tests.Fixtures.Entry;
+using Paintleap.Gameplay;
+using static Paintleap.Gameplay.Tests.Fixtures.Entry;
 
-namespace Paintleap.Game.Tests.Fixtures;
+namespace Paintleap.Gameplay.Tests.Fixtures;
 
 /// <summary>
 /// Content for running the game in memory: a game object with the screens and loader that the code addresses
@@ -41,8 +42,8 @@ internal static class FixtureContent
             .AddResource(PaintMaterial, Json(new
             {
                 kind = "material",
-                shader = "Paint",
-                properties = new Dictionary<string, object> { ["_BaseColor"] = "#3D7BE0", ["_CutoffHeight"] = 0f },
+                shader = PaintShader.Name,
+                properties = new Dictionary<string, object> { [PaintShader.BaseColor] = "#3D7BE0", [PaintShader.CutoffHeight] = 0f },
             }));
         source.AddResource(Poses, Json(new
         {
@@ -71,60 +72,66 @@ internal static class FixtureContent
         ],
         children: [Screens(), Loader(settings)]);
 
-    private static Dictionary<string, object?> Screens() => Object("ui",
+    private static Dictionary<string, object?> Screens() => Object(GamePaths.Screens,
         components:
         [
             Component("UICanvas"),
             Component("UITouchRaycaster"),
             FullScreen(),
             Component("UI",
-                ("debugGravity", Ref("game/ui/DebugContainer/Gravity")),
-                ("debugJumpUp", Ref("game/ui/DebugContainer/JumpUp")),
-                ("debugJumpForward", Ref("game/ui/DebugContainer/JumpForward")),
-                ("resetValues", Ref("game/ui/DebugContainer/Reset"))),
+                ("debugGravity", Ref(OnScreens(ScreenPaths.GravityField))),
+                ("debugJumpUp", Ref(OnScreens(ScreenPaths.TuningPanel + "/JumpUp"))),
+                ("debugJumpForward", Ref(OnScreens(ScreenPaths.TuningPanel + "/JumpForward"))),
+                ("resetValues", Ref(OnScreens(ScreenPaths.TuningPanel + "/Reset")))),
         ],
         children:
         [
-            Object("frontend"),
-            Object("game", active: false, children:
+            Object(ScreenPaths.Frontend),
+            Object(ScreenPaths.Play, active: false, children:
             [
-                Button("RestartButton"),
+                Button(Leaf(ScreenPaths.RestartButton)),
                 Object("progress", children:
                 [
-                    Object("current", children: [Text("Text")]),
-                    Object("bar", children: [Object("fill", components: [Component("UIImage", ("imageType", "Filled"), ("raycastTarget", false))])]),
+                    Object("current", children: [Text(Leaf(ScreenPaths.LevelCounter))]),
+                    Object("bar", children: [Object(Leaf(ScreenPaths.ProgressFill), components: [Component("UIImage", ("imageType", "Filled"), ("raycastTarget", false))])]),
                 ]),
             ]),
-            Object("victory", active: false, children:
+            Object(ScreenPaths.Victory, active: false, children:
             [
-                Text("Completion"),
-                Button("ContinueButton"),
-                Button("RetryButton"),
+                Text(Leaf(ScreenPaths.PaintedShare)),
+                Button(Leaf(ScreenPaths.ContinueButton)),
+                Button(Leaf(ScreenPaths.RetryButton)),
                 Object("Confetti", components: [Component("ParticleEffect", ("playOnCreate", false))]),
             ]),
-            Button("loss", active: false),
-            Button("previous"),
-            Button("next"),
-            Object("FPSContainer", children: [Object("Text", components: [Component("UIText", ("raycastTarget", false)), Component("FPSCounter")])]),
-            Object("DebugContainer", children: [Field("Gravity"), Field("JumpUp"), Field("JumpForward"), Button("Reset")]),
+            Button(ScreenPaths.Loss, active: false),
+            Button(ScreenPaths.PreviousLevelButton),
+            Button(ScreenPaths.NextLevelButton),
+            Object(ScreenPaths.FrameTimePanel, children: [Object("Text", components: [Component("UIText", ("raycastTarget", false)), Component("FPSCounter")])]),
+            Object(ScreenPaths.TuningPanel, children: [Field(Leaf(ScreenPaths.GravityField)), Field("JumpUp"), Field("JumpForward"), Button("Reset")]),
         ]);
 
-    private static Dictionary<string, object?> Loader(GameSettings settings) => Object("loader",
+    private static Dictionary<string, object?> Loader(GameSettings settings) => Object(GamePaths.Loader,
         components:
         [
             Component("UICanvas", ("sortOrder", 100)),
             Component("UITouchRaycaster"),
             FullScreen(),
-            Component("AsyncLevelLoader", ("fader", Ref("game/loader/Image")), ("spinner", Ref("game/loader/Image/Spinner")),
+            Component("AsyncLevelLoader", ("fader", Ref("game/" + GamePaths.LoaderOverlay)), ("spinner", Ref("game/" + GamePaths.LoaderSpinner)),
                 ("fadeTime", settings.FadeTime), ("rotationSpeed", 6f)),
         ],
         children:
         [
-            Object("Image", components: [FullScreen(), Component("UIImage"), Component("UICanvasGroup", ("alpha", 1f))], children:
+            Object(Leaf(GamePaths.LoaderOverlay), components: [FullScreen(), Component("UIImage"), Component("UICanvasGroup", ("alpha", 1f))], children:
             [
-                Object("Spinner", active: false, components: [Component("UIImage", ("raycastTarget", false))]),
+                Object(Leaf(GamePaths.LoaderSpinner), active: false, components: [Component("UIImage", ("raycastTarget", false))]),
             ]),
         ]);
+
+    /// <summary>The object path of an element of the screens, from the game object's root.</summary>
+    private static string OnScreens(string path) => $"game/{GamePaths.Screens}/{path}";
+
+    /// <summary>The last name of a child path.</summary>
+    private static string Leaf(string path) => path[(path.LastIndexOf('/') + 1)..];
 
     private static Dictionary<string, object?> FullScreen() =>
         Component("UIRect", ("anchorMin", new[] { 0f, 0f }), ("anchorMax", new[] { 1f, 1f }), ("sizeDelta", new[] { 0f, 0f }));

@@ -2,7 +2,7 @@ using System.Numerics;
 using Nimbo.Core;
 using Paintleap.Engine;
 
-namespace Paintleap.Game.Tests.Fixtures;
+namespace Paintleap.Gameplay.Tests.Fixtures;
 
 /// <summary>
 /// The game running headless on fixture content, at 60 fixed frames a second: booted like the shipped build
@@ -17,8 +17,8 @@ internal sealed class GameRun : IDisposable
 
     private GameRun(MemoryContentSource content, string firstScene, string? dataFolder)
     {
-        Host = new HeadlessHost(content, FrameTime, dataFolder is null ? null : new AppInfo(dataFolder: dataFolder));
-        World.Boot(firstScene, typeof(Initialisation).Assembly);
+        Host = new HeadlessHost(GameWorld.Options(content, dataFolder is null ? null : GameWorld.App(dataFolder)), FrameTime);
+        World.Boot(firstScene);
         Host.Step();
     }
 
@@ -30,20 +30,20 @@ internal sealed class GameRun : IDisposable
 
     public Transform GameObject => Game.Transform;
 
-    public UI Ui => GameObject.Find("ui")!.SceneObject.Get<UI>()!;
+    public UI Ui => GameObject.Find(GamePaths.Screens)!.SceneObject.Get<UI>()!;
 
-    public AsyncLevelLoader Loader => GameObject.Find("loader")!.SceneObject.Get<AsyncLevelLoader>()!;
+    public AsyncLevelLoader Loader => GameObject.Find(GamePaths.Loader)!.SceneObject.Get<AsyncLevelLoader>()!;
 
     /// <summary>The loader blocks touches from the start of a load to its very end.</summary>
-    public bool LoaderBlocks => GameObject.Find("loader")!.SceneObject.Get<UITouchRaycaster>()!.Enabled;
+    public bool LoaderBlocks => GameObject.Find(GamePaths.Loader)!.SceneObject.Get<UITouchRaycaster>()!.Enabled;
 
-    public float OverlayAlpha => GameObject.Find("loader/Image")!.SceneObject.Get<UICanvasGroup>()!.Alpha;
+    public float OverlayAlpha => GameObject.Find(GamePaths.LoaderOverlay)!.SceneObject.Get<UICanvasGroup>()!.Alpha;
 
-    public HapticsService Haptics => HapticsService.Of(World);
+    public HapticsService Haptics => World.Services.GetRequired<HapticsService>();
 
     public int HeavyHaptics => Haptics.CountOf(HapticPattern.HeavyImpact);
 
-    public IReadOnlyList<AnalyticsEvent> Analytics => AnalyticsService.Of(World).Sent;
+    public IReadOnlyList<AnalyticsEvent> Analytics => World.Services.GetRequired<AnalyticsService>().Sent;
 
     public Controller Player => World.FindActive<Controller>() ?? throw new InvalidOperationException("no player");
 
@@ -86,7 +86,11 @@ internal sealed class GameRun : IDisposable
 
     public T Get<T>(string path) where T : class => Lookup.Get<T>(World, path);
 
-    public SceneObject Screen(string path) => GameObject.Find("ui/" + path)?.SceneObject ?? throw new ArgumentException($"no screen object {path}");
+    /// <summary>Where the game is, as the desktop's trace prints it.</summary>
+    public GameStatus Status => Game.Status;
+
+    /// <summary>An element of the screens by its path under them (see <see cref="ScreenPaths"/>).</summary>
+    public SceneObject Screen(string path) => GameObject.Find(GamePaths.Screens)?.Find(path)?.SceneObject ?? throw new ArgumentException($"no screen object {path}");
 
     public void Click(string path) => Screen(path).Get<UIButton>()!.OnClick.Invoke();
 

@@ -1,4 +1,4 @@
-namespace Paintleap.Game.Tests.Fixtures;
+namespace Paintleap.Gameplay.Tests.Fixtures;
 
 /// <summary>The authored values of the fixture's game object and tuning record.</summary>
 internal sealed record GameSettings

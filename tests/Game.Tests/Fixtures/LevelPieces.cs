@@ -1,6 +1,6 @@
-using static Paintleap.Game.Tests.Fixtures.Entry;
+using static Paintleap.Gameplay.Tests.Fixtures.Entry;
 
-namespace Paintleap.Game.Tests.Fixtures;
+namespace Paintleap.Gameplay.Tests.Fixtures;
 
 /// <summary>The objects of fixture levels: the character, paintable boxes, plain solids, the floor and the finish.</summary>
 internal static class LevelPieces

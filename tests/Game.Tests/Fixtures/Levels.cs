@@ -1,7 +1,7 @@
-using static Paintleap.Game.Tests.Fixtures.Entry;
-using static Paintleap.Game.Tests.Fixtures.LevelPieces;
+using static Paintleap.Gameplay.Tests.Fixtures.Entry;
+using static Paintleap.Gameplay.Tests.Fixtures.LevelPieces;
 
-namespace Paintleap.Game.Tests.Fixtures;
+namespace Paintleap.Gameplay.Tests.Fixtures;
 
 /// <summary>Ready-made fixture levels.</summary>
 internal static class Levels

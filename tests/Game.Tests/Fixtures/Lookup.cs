@@ -1,6 +1,6 @@
 using Paintleap.Engine;
 
-namespace Paintleap.Game.Tests.Fixtures;
+namespace Paintleap.Gameplay.Tests.Fixtures;
 
 internal static class Lookup
 {

@@ -1,6 +1,6 @@
 using Paintleap.Engine;
 
-namespace Paintleap.Game.Tests.Fixtures;
+namespace Paintleap.Gameplay.Tests.Fixtures;
 
 /// <summary>One fixture scene loaded headless without the game object, for level components that do not need it.</summary>
 internal sealed class SceneRun : IDisposable
@@ -10,7 +10,7 @@ internal sealed class SceneRun : IDisposable
         var content = FixtureContent.Create(new GameSettings());
         addContent?.Invoke(content);
         content.AddScene("scene", Entry.Scene(objects));
-        Host = new HeadlessHost(content, GameRun.FrameTime);
+        Host = new HeadlessHost(GameWorld.Options(content), GameRun.FrameTime);
         World.LoadScene("scene");
         Host.Step();
     }

@@ -1,4 +1,4 @@
-namespace Paintleap.Game.Tests.Fixtures;
+namespace Paintleap.Gameplay.Tests.Fixtures;
 
 /// <summary>A data folder that outlives one run (for restarts), removed at the end of the test.</summary>
 internal sealed class TempFolder : IDisposable

@@ -1,8 +1,8 @@
 using Nimbo.Core;
 using Paintleap.Engine;
-using Paintleap.Game;
+using Paintleap.Gameplay;
 
-namespace Paintleap.Game.Tests.Flow;
+namespace Paintleap.Gameplay.Tests.Flow;
 
 [Collection(GameProcessState.Name)]
 public sealed class BootFlowTests
@@ -12,14 +12,14 @@ public sealed class BootFlowTests
     {
         using var state = new GameProcessState();
         using var log = Log.Capture();
-        using var host = new HeadlessHost(new FolderContentSource(ContentLibrary.DefaultContentFolder()));
-        host.World.Boot("boot", typeof(Initialisation).Assembly);
+        using var host = new HeadlessHost(GameWorld.Options(new FolderContentSource(ContentLibrary.DefaultContentFolder())));
+        host.World.Boot("boot");
         host.Step(120);
 
         var game = Singleton.Get<Game>()!;
         Assert.Equal(Game.State.Frontend, game.CurrentState);
         Assert.Equal(game.CurrentScene, host.World.ActiveScene.Name);
-        var ui = host.World.SurvivorScene.FindRoot("game")!.Transform.Find("ui")!.SceneObject;
+        var ui = host.World.SurvivorScene.FindRoot(Initialisation.GameResource)!.Transform.Find(GamePaths.Screens)!.SceneObject;
         Assert.True(ui.ActiveInHierarchy);
         Assert.True(!log.Errors.Any(), string.Join("\n", log.Errors));
     }

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Paintleap.Engine;
-using Paintleap.Game.Tests.Fixtures;
-using static Paintleap.Game.Game;
+using Paintleap.Gameplay.Tests.Fixtures;
+using static Paintleap.Gameplay.Game;
 
-namespace Paintleap.Game.Tests.Flow;
+namespace Paintleap.Gameplay.Tests.Flow;
 
 [Collection(GameProcessState.Name)]
 public sealed class GameFlowTests
@@ -75,14 +75,14 @@ public sealed class GameFlowTests
         Assert.Equal(2, game.PlayerLevel);
 
         run.StepSeconds(0.5f);
-        Assert.True(run.Screen("victory").ActiveSelf);
-        run.Click("victory/ContinueButton");
+        Assert.True(run.Screen(ScreenPaths.Victory).ActiveSelf);
+        run.Click(ScreenPaths.ContinueButton);
         run.FinishLoading();
 
         Assert.Equal(3, game.PlayerLevel);
         Assert.Equal("d", run.World.ActiveScene.Name);
         Assert.Equal(State.Frontend, game.CurrentState);
-        Assert.False(run.Screen("victory").ActiveSelf);
+        Assert.False(run.Screen(ScreenPaths.Victory).ActiveSelf);
     }
 
     [Fact]
@@ -101,16 +101,16 @@ public sealed class GameFlowTests
         Assert.False(data.StoredPreferences().HasKey(PlayerLevelKey));
 
         run.StepSeconds(0.5f);
-        Assert.True(run.Screen("loss").ActiveSelf);
+        Assert.True(run.Screen(ScreenPaths.Loss).ActiveSelf);
         var setUps = game.LevelSetUps;
-        run.Click("loss");
+        run.Click(ScreenPaths.Loss);
         run.FinishLoading();
 
         Assert.Equal(1, game.LevelSetUps - setUps);
         Assert.Equal("b", run.World.ActiveScene.Name);
         Assert.Equal(1, game.PlayerLevel);
         Assert.Equal(State.Frontend, game.CurrentState);
-        Assert.False(run.Screen("loss").ActiveSelf);
+        Assert.False(run.Screen(ScreenPaths.Loss).ActiveSelf);
     }
 
     [Fact]
@@ -123,9 +123,9 @@ public sealed class GameFlowTests
         {
             Assert.Equal(0, first.Game.PlayerLevel);
             Assert.Equal("a", first.World.ActiveScene.Name);
-            Assert.Equal("1", first.Screen("game/progress/current/Text").Get<UIText>()!.Text);
+            Assert.Equal("1", first.Screen(ScreenPaths.LevelCounter).Get<UIText>()!.Text);
             // From boot the panel is filled before the first level has read its tuning.
-            Assert.Equal("0", first.Screen("DebugContainer/JumpUp").Get<UIInputField>()!.Text);
+            Assert.Equal("0", first.Screen(ScreenPaths.TuningPanel + "/JumpUp").Get<UIInputField>()!.Text);
             first.Game.SendEvent(Event.Play);
             first.Game.SendEvent(Event.Win);
         }
@@ -153,7 +153,7 @@ public sealed class GameFlowTests
 
         Assert.Equal(expected, run.Game.PlayerLevel);
         Assert.Equal(stored, data.StoredPreferences().GetInt(PlayerLevelKey, -1));
-        Assert.True(run.Screen("frontend").ActiveInHierarchy);
+        Assert.True(run.Screen(ScreenPaths.Frontend).ActiveInHierarchy);
         Assert.Equal(0f, run.OverlayAlpha);
     }
 
@@ -166,14 +166,14 @@ public sealed class GameFlowTests
         run.Tap();
         var setUps = game.LevelSetUps;
 
-        run.Click("previous");
+        run.Click(ScreenPaths.PreviousLevelButton);
         run.FinishLoading();
         Assert.Equal(0, game.PlayerLevel);
         Assert.Equal("a", run.World.ActiveScene.Name);
         Assert.Equal(State.Frontend, game.CurrentState);
         Assert.Equal(2, game.LevelSetUps - setUps);
 
-        run.Click("next");
+        run.Click(ScreenPaths.NextLevelButton);
         run.FinishLoading();
         Assert.Equal(1, game.PlayerLevel);
         Assert.Equal("b", run.World.ActiveScene.Name);
@@ -187,13 +187,13 @@ public sealed class GameFlowTests
         run.Game.SendEvent(Event.Play);
         run.Game.SendEvent(Event.Win);
 
-        run.Click("next");
+        run.Click(ScreenPaths.NextLevelButton);
         run.FinishLoading();
         run.StepSeconds(1f);
 
         Assert.Equal(State.Frontend, run.Game.CurrentState);
-        Assert.False(run.Screen("victory").ActiveSelf);
-        Assert.True(run.Screen("frontend").ActiveSelf);
+        Assert.False(run.Screen(ScreenPaths.Victory).ActiveSelf);
+        Assert.True(run.Screen(ScreenPaths.Frontend).ActiveSelf);
     }
 
     private static void AssertReport(AnalyticsEvent report, string name, string level, bool? success)

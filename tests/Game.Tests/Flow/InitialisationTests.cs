@@ -1,16 +1,16 @@
 using Paintleap.Engine;
-using Paintleap.Game;
+using Paintleap.Gameplay;
 
-namespace Paintleap.Game.Tests.Flow;
+namespace Paintleap.Gameplay.Tests.Flow;
 
 public sealed class InitialisationTests
 {
     [Fact]
     public void Boot_creates_the_game_and_game_data_objects_before_the_first_scene_and_they_survive_it()
     {
-        using var host = new HeadlessHost(new FolderContentSource(ContentLibrary.DefaultContentFolder()));
+        using var host = new HeadlessHost(GameWorld.Options(new FolderContentSource(ContentLibrary.DefaultContentFolder())));
         var world = host.World;
-        var first = world.Boot("boot", typeof(Initialisation).Assembly);
+        var first = world.Boot("boot");
 
         var game = world.SurvivorScene.FindRoot("game");
         var gameData = world.SurvivorScene.FindRoot("gamedata");
@@ -22,6 +22,6 @@ public sealed class InitialisationTests
         Assert.True(first.IsDone);
         Assert.Equal("boot", world.ActiveScene.Name);
         Assert.True(game.IsAlive() && game.ActiveInHierarchy);
-        Assert.NotNull(game.Transform.Find("loader/Image"));
+        Assert.NotNull(game.Transform.Find(GamePaths.LoaderOverlay));
     }
 }

@@ -1,6 +1,6 @@
-using Paintleap.Game;
+using Paintleap.Gameplay;
 
-namespace Paintleap.Game.Tests.Flow;
+namespace Paintleap.Gameplay.Tests.Flow;
 
 public sealed class LevelSequenceTests
 {

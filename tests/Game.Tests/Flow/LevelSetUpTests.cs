@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Paintleap.Engine;
-using Paintleap.Game.Tests.Fixtures;
-using static Paintleap.Game.Tests.Fixtures.Entry;
-using static Paintleap.Game.Tests.Fixtures.LevelPieces;
+using Paintleap.Gameplay.Tests.Fixtures;
+using static Paintleap.Gameplay.Tests.Fixtures.Entry;
+using static Paintleap.Gameplay.Tests.Fixtures.LevelPieces;
 
-namespace Paintleap.Game.Tests.Flow;
+namespace Paintleap.Gameplay.Tests.Flow;
 
 [Collection(GameProcessState.Name)]
 public sealed class LevelSetUpTests
@@ -76,14 +76,14 @@ public sealed class LevelSetUpTests
         Assert.Equal((-5f, 9.5f, 2f), (game.DebugGravity, game.DebugJumpUp, game.DebugJumpForward));
         Assert.Equal(-5f, ((PhysicsWorld)second.World.Physics!).Gravity.Y);
         Assert.Equal(new Vector3(0f, 9.5f, 2f), second.Player.JumpForce);
-        Assert.Equal("9.5", second.Screen("DebugContainer/JumpUp").Get<UIInputField>()!.Text);
+        Assert.Equal("9.5", second.Screen(ScreenPaths.TuningPanel + "/JumpUp").Get<UIInputField>()!.Text);
 
-        second.Click("DebugContainer/Reset");
+        second.Click(ScreenPaths.TuningPanel + "/Reset");
 
         var stored = data.StoredPreferences();
         Assert.Equal((-20f, 7f, 4f), (stored.GetFloat(Game.GravityKey), stored.GetFloat(Game.JumpUpKey), stored.GetFloat(Game.JumpForwardKey)));
         Assert.Equal(new Vector3(0f, 7f, 4f), second.Player.JumpForce);
-        Assert.Equal("-20", second.Screen("DebugContainer/Gravity").Get<UIInputField>()!.Text);
+        Assert.Equal("-20", second.Screen(ScreenPaths.GravityField).Get<UIInputField>()!.Text);
     }
 
     [Fact]
@@ -109,5 +109,5 @@ public sealed class LevelSetUpTests
     }
 
     private static void Submit(GameRun run, string field, string text) =>
-        run.Screen("DebugContainer/" + field).Get<UIInputField>()!.OnEndEdit.Invoke(text);
+        run.Screen(ScreenPaths.TuningPanel + "/" + field).Get<UIInputField>()!.OnEndEdit.Invoke(text);
 }

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Paintleap.Engine;
-using Paintleap.Game.Tests.Fixtures;
-using static Paintleap.Game.Tests.Fixtures.Entry;
-using static Paintleap.Game.Tests.Fixtures.LevelPieces;
+using Paintleap.Gameplay.Tests.Fixtures;
+using static Paintleap.Gameplay.Tests.Fixtures.Entry;
+using static Paintleap.Gameplay.Tests.Fixtures.LevelPieces;
 
-namespace Paintleap.Game.Tests.Level;
+namespace Paintleap.Gameplay.Tests.Level;
 
 [Collection(GameProcessState.Name)]
 public sealed class FinishTests

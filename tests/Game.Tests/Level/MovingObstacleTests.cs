@@ -1,10 +1,10 @@
 using System.Numerics;
 using Nimbo.Core;
 using Paintleap.Engine;
-using Paintleap.Game.Tests.Fixtures;
-using static Paintleap.Game.Tests.Fixtures.Entry;
+using Paintleap.Gameplay.Tests.Fixtures;
+using static Paintleap.Gameplay.Tests.Fixtures.Entry;
 
-namespace Paintleap.Game.Tests.Level;
+namespace Paintleap.Gameplay.Tests.Level;
 
 public sealed class MovingObstacleTests
 {

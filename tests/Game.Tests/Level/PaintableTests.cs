@@ -1,9 +1,9 @@
 using Paintleap.Engine;
-using Paintleap.Game.Tests.Fixtures;
-using static Paintleap.Game.Tests.Fixtures.Entry;
-using static Paintleap.Game.Tests.Fixtures.LevelPieces;
+using Paintleap.Gameplay.Tests.Fixtures;
+using static Paintleap.Gameplay.Tests.Fixtures.Entry;
+using static Paintleap.Gameplay.Tests.Fixtures.LevelPieces;
 
-namespace Paintleap.Game.Tests.Level;
+namespace Paintleap.Gameplay.Tests.Level;
 
 public sealed class PaintableTests
 {
@@ -16,7 +16,7 @@ public sealed class PaintableTests
             [("twoPaintsRequired", true), ("finalHPartial", 0.5f), ("finalH", 1f), ("paintDurationPartial", 0.4f), ("paintDuration", 1f)])]);
         var box = run.Get<Paintable>("Box");
         var material = run.Get<MeshRenderer>("Box").GetSharedMaterial(0)!;
-        float Height() => material.GetFloat(Paintable.CutoffHeight);
+        float Height() => material.GetFloat(PaintShader.CutoffHeight);
 
         box.Paint();
         Assert.Equal(0.4f, run.SecondsUntil(() => Height() >= 0.5f), 1.5f * Frame);
@@ -29,7 +29,7 @@ public sealed class PaintableTests
         Assert.Equal(0.6f, run.SecondsUntil(() => Height() >= 1f), 1.5f * Frame);
         Assert.Equal(1f, Height());
 
-        material.SetFloat(Paintable.CutoffHeight, 0.3f);
+        material.SetFloat(PaintShader.CutoffHeight, 0.3f);
         box.Paint();
         run.Host.Step(30);
         Assert.Equal(0.3f, Height());
@@ -76,7 +76,7 @@ public sealed class PaintableTests
         Assert.False(log.Contains(LogLevel.Error, "Wrong material index"));
         Assert.Equal(2, renderer.MaterialCount);
         Assert.Null(renderer.GetSharedMaterial(0));
-        Assert.Equal(2f, renderer.GetSharedMaterial(1)!.GetFloat(Paintable.CutoffHeight));
+        Assert.Equal(2f, renderer.GetSharedMaterial(1)!.GetFloat(PaintShader.CutoffHeight));
     }
 
     [Fact]
@@ -122,7 +122,7 @@ public sealed class PaintableTests
         var swapped = run.Get<MeshRenderer>("Swapped");
         Assert.Equal(FixtureContent.PaintMaterial + " (Instance)", swapped.GetSharedMaterial(0)!.Name);
         Assert.Equal("materials/painted", swapped.GetSharedMaterial(1)!.Name);
-        Assert.Equal(1f, swapped.GetSharedMaterial(1)!.GetFloat(Paintable.CutoffHeight));
+        Assert.Equal(1f, swapped.GetSharedMaterial(1)!.GetFloat(PaintShader.CutoffHeight));
         var mismatched = run.Get<MeshRenderer>("Mismatched");
         Assert.Equal("materials/painted-too", mismatched.GetSharedMaterial(0)!.Name);
         Assert.Equal(FixtureContent.PaintMaterial + " (Instance)", mismatched.GetSharedMaterial(1)!.Name);

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Paintleap.Engine;
-using Paintleap.Game.Tests.Fixtures;
-using static Paintleap.Game.Tests.Fixtures.Entry;
-using static Paintleap.Game.Tests.Fixtures.LevelPieces;
+using Paintleap.Gameplay.Tests.Fixtures;
+using static Paintleap.Gameplay.Tests.Fixtures.Entry;
+using static Paintleap.Gameplay.Tests.Fixtures.LevelPieces;
 
-namespace Paintleap.Game.Tests.Player;
+namespace Paintleap.Gameplay.Tests.Player;
 
 [Collection(GameProcessState.Name)]
 public sealed class ControllerTests
@@ -134,7 +134,7 @@ public sealed class ControllerTests
         run.Tap();
         run.Game.SendEvent(Game.Event.Win);
         run.StepSeconds(0.5f);
-        run.Click("victory/ContinueButton");
+        run.Click(ScreenPaths.ContinueButton);
         run.Haptics.ClearRecord();
 
         var taps = 0;

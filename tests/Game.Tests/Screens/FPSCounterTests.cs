@@ -1,9 +1,9 @@
 using System.Globalization;
 using Paintleap.Engine;
-using Paintleap.Game.Tests.Fixtures;
-using static Paintleap.Game.Tests.Fixtures.Entry;
+using Paintleap.Gameplay.Tests.Fixtures;
+using static Paintleap.Gameplay.Tests.Fixtures.Entry;
 
-namespace Paintleap.Game.Tests.Screens;
+namespace Paintleap.Gameplay.Tests.Screens;
 
 public sealed class FPSCounterTests
 {

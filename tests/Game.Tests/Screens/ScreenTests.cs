@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Paintleap.Engine;
-using Paintleap.Game.Tests.Fixtures;
-using static Paintleap.Game.Tests.Fixtures.Entry;
-using static Paintleap.Game.Tests.Fixtures.LevelPieces;
+using Paintleap.Gameplay.Tests.Fixtures;
+using static Paintleap.Gameplay.Tests.Fixtures.Entry;
+using static Paintleap.Gameplay.Tests.Fixtures.LevelPieces;
 
-namespace Paintleap.Game.Tests.Screens;
+namespace Paintleap.Gameplay.Tests.Screens;
 
 [Collection(GameProcessState.Name)]
 public sealed class ScreenTests
@@ -21,10 +21,10 @@ public sealed class ScreenTests
         run.StepSeconds(0.5f);
         var setUps = run.Game.LevelSetUps;
 
-        run.Click("victory/ContinueButton");
-        run.Click("victory/ContinueButton");
+        run.Click(ScreenPaths.ContinueButton);
+        run.Click(ScreenPaths.ContinueButton);
         run.Step();
-        run.Click("victory/RetryButton");
+        run.Click(ScreenPaths.RetryButton);
         run.FinishLoading();
 
         Assert.Equal(1, run.Game.PlayerLevel);
@@ -52,21 +52,21 @@ public sealed class ScreenTests
         run.Game.SendEvent(Game.Event.Win);
         run.StepSeconds(0.5f);
 
-        Assert.Equal(expected, run.Screen("victory/Completion").Get<UIText>()!.Text);
-        Assert.True(run.Screen("victory").ActiveSelf);
-        Assert.False(run.Screen("game").ActiveSelf);
-        Assert.True(run.Screen("victory/Confetti").Get<ParticleEffect>()!.IsPlaying);
+        Assert.Equal(expected, run.Screen(ScreenPaths.PaintedShare).Get<UIText>()!.Text);
+        Assert.True(run.Screen(ScreenPaths.Victory).ActiveSelf);
+        Assert.False(run.Screen(ScreenPaths.Play).ActiveSelf);
+        Assert.True(run.Screen(ScreenPaths.Victory + "/Confetti").Get<ParticleEffect>()!.IsPlaying);
     }
 
     [Theory]
-    [InlineData("a", Game.Event.Win, "1", "victory")]
-    [InlineData("c", Game.Event.Lose, "3", "loss")]
+    [InlineData("a", Game.Event.Win, "1", ScreenPaths.Victory)]
+    [InlineData("c", Game.Event.Lose, "3", ScreenPaths.Loss)]
     public void The_play_screen_counts_from_1_and_shows_restart_and_progress_only_while_playing(
         string scene, Game.Event outcome, string counter, string endScreen)
     {
         using var run = GameRun.InLevel(Levels.Standard(), ThreeLevels, firstScene: scene);
-        var restart = run.Screen("game/RestartButton");
-        var fill = run.Screen("game/progress/bar/fill").Get<UIImage>()!;
+        var restart = run.Screen(ScreenPaths.RestartButton);
+        var fill = run.Screen(ScreenPaths.ProgressFill).Get<UIImage>()!;
         float ProgressAt(float z)
         {
             run.Place(new Vector3(0f, 20f, z));
@@ -74,13 +74,13 @@ public sealed class ScreenTests
             return fill.FillAmount;
         }
 
-        Assert.Equal(counter, run.Screen("game/progress/current/Text").Get<UIText>()!.Text);
-        Assert.True(run.Screen("frontend").ActiveSelf);
+        Assert.Equal(counter, run.Screen(ScreenPaths.LevelCounter).Get<UIText>()!.Text);
+        Assert.True(run.Screen(ScreenPaths.Frontend).ActiveSelf);
         Assert.False(restart.ActiveSelf);
 
         run.Tap();
-        Assert.True(run.Screen("game").ActiveSelf);
-        Assert.False(run.Screen("frontend").ActiveSelf);
+        Assert.True(run.Screen(ScreenPaths.Play).ActiveSelf);
+        Assert.False(run.Screen(ScreenPaths.Frontend).ActiveSelf);
         Assert.True(restart.ActiveSelf);
         Assert.Equal((0f, 1f, 0.5f), (ProgressAt(-5f), ProgressAt(80f), ProgressAt(25f)));
 
@@ -89,7 +89,7 @@ public sealed class ScreenTests
         Assert.False(restart.ActiveSelf);
         run.StepSeconds(0.5f);
         Assert.True(run.Screen(endScreen).ActiveSelf);
-        Assert.False(run.Screen("game").ActiveSelf);
+        Assert.False(run.Screen(ScreenPaths.Play).ActiveSelf);
         Assert.False(restart.ActiveSelf);
     }
 
@@ -100,7 +100,7 @@ public sealed class ScreenTests
     {
         using var run = GameRun.InLevel(Levels.Standard(), new GameSettings { Debug = debug });
 
-        foreach (var path in new[] { "previous", "next", "FPSContainer", "DebugContainer" })
+        foreach (var path in new[] { ScreenPaths.PreviousLevelButton, ScreenPaths.NextLevelButton, ScreenPaths.FrameTimePanel, ScreenPaths.TuningPanel })
         {
             Assert.Equal(debug, run.Screen(path).ActiveSelf);
         }
@@ -113,12 +113,12 @@ public sealed class ScreenTests
         run.Tap();
         var setUps = run.Game.LevelSetUps;
 
-        run.Click("game/RestartButton");
+        run.Click(ScreenPaths.RestartButton);
         run.FinishLoading();
 
         Assert.Equal(Game.State.Frontend, run.Game.CurrentState);
         Assert.Equal("b", run.World.ActiveScene.Name);
         Assert.Equal(1, run.Game.LevelSetUps - setUps);
-        Assert.True(run.Screen("frontend").ActiveSelf);
+        Assert.True(run.Screen(ScreenPaths.Frontend).ActiveSelf);
     }
 }

@@ -1,7 +1,7 @@
 using Paintleap.Engine;
-using Paintleap.Game;
+using Paintleap.Gameplay;
 
-namespace Paintleap.Game.Tests.ShippedLevels;
+namespace Paintleap.Gameplay.Tests.ShippedLevels;
 
 /// <summary>
 /// The measured difficulty of the shipped levels (scenes/difficulty.json, written by tools/LevelDifficulty)
@@ -17,7 +17,7 @@ public sealed class DifficultyCurveTests
 
     private static readonly FolderContentSource Content = new(ContentLibrary.DefaultContentFolder());
 
-    private static BalanceData Balance() => new ContentLibrary(Content).Load<BalanceData>(BalanceData.ResourceName);
+    private static BalanceData Balance() => GameWorld.Content(Content).Load<BalanceData>(BalanceData.ResourceName);
 
     private static DifficultyTable Table() => DifficultyTable.Read(Path.Combine(Content.Root, "scenes", DifficultyTable.FileName));
 

@@ -1,7 +1,7 @@
 using Paintleap.Engine;
-using Paintleap.Game;
+using Paintleap.Gameplay;
 
-namespace Paintleap.Game.Tests.ShippedLevels;
+namespace Paintleap.Gameplay.Tests.ShippedLevels;
 
 public sealed class LevelCheckTests
 {
@@ -24,7 +24,7 @@ public sealed class LevelCheckTests
     [Fact]
     public void Every_listed_level_is_sound()
     {
-        var content = new ContentLibrary(new FolderContentSource(ContentLibrary.DefaultContentFolder()));
+        var content = GameWorld.Content(new FolderContentSource(ContentLibrary.DefaultContentFolder()));
         var balance = content.Load<BalanceData>(BalanceData.ResourceName);
 
         Assert.Empty(LevelCheck.CheckAll(content, balance));
@@ -46,7 +46,7 @@ public sealed class LevelCheckTests
             .AddResource("paint-high", Paint.Replace("0 }", "1.2 }", StringComparison.Ordinal))
             .AddResource("box", """{ "kind": "mesh", "primitive": "box" }""").AddScene("broken", scene);
 
-        var problems = LevelCheck.Check(new ContentLibrary(source), "broken");
+        var problems = LevelCheck.Check(GameWorld.Content(source), "broken");
 
         var report = string.Join("\n", problems);
         Assert.True(problems.Count == 1, $"{what}: {report}");
@@ -80,7 +80,7 @@ public sealed class LevelCheckTests
 
         source.AddScene("level13", $$"""{ "objects": [ {{Start}}, {{Piece("Block 1", first)}}, {{Piece("Block 2", second)}}, {{Piece("Block 3", first)}} ] }""");
 
-        var found = LevelCheck.Warnings(new ContentLibrary(source), "level13", new HashSet<string> { "level12", "level13" });
+        var found = LevelCheck.Warnings(GameWorld.Content(source), "level13", new HashSet<string> { "level12", "level13" });
 
         Assert.Equal(warnings, found.Count);
         if (warnings > 0)

@@ -1,7 +1,7 @@
 using Paintleap.Engine;
-using Paintleap.Game;
+using Paintleap.Gameplay;
 
-namespace Paintleap.Game.Tests.ShippedLevels;
+namespace Paintleap.Gameplay.Tests.ShippedLevels;
 
 /// <summary>
 /// Every listed level is winnable and losable: its recorded taps, replayed headless in a fresh world, reach
@@ -16,7 +16,7 @@ public sealed class LevelReplayTests
     public static TheoryData<string, string> Outcomes()
     {
         var data = new TheoryData<string, string>();
-        foreach (var level in new ContentLibrary(Content).Load<BalanceData>(BalanceData.ResourceName).Levels.Distinct())
+        foreach (var level in GameWorld.Content(Content).Load<BalanceData>(BalanceData.ResourceName).Levels.Distinct())
         {
             data.Add(level, "win");
             data.Add(level, "loss");
@@ -55,8 +55,8 @@ public sealed class LevelReplayTests
     public void A_gentle_level_is_won_by_tapping_only_while_the_character_stands_still(string level)
     {
         using var state = new GameProcessState();
-        using var host = new HeadlessHost(Content);
-        host.World.Boot(level, typeof(Initialisation).Assembly);
+        using var host = new HeadlessHost(GameWorld.Options(Content));
+        host.World.Boot(level);
         host.Step();
         var body = host.World.FindActive<Controller>()!.Get<RigidBody>()!;
         var game = Nimbo.Core.Singleton.Get<Game>()!;

@@ -24,6 +24,21 @@ public sealed class HelpersTests
         Assert.Equal(expected, Helpers.LMapUnclamped(interp, fromMin, fromMax, toMin, toMax), 5);
     }
 
+    [Theory]
+    [InlineData(5, 0, 10, 0, 100, 50)]
+    [InlineData(15, 0, 10, 0, 100, 100)]
+    [InlineData(-5, 0, 10, 0, 100, 0)]
+    [InlineData(190, 160, 200, 0, 1, 0.75f)]
+    [InlineData(100, 160, 200, 0, 1, 0)]
+    [InlineData(2, 0, 10, 1, 0, 0.8f)]
+    [InlineData(20, 0, 10, 1, 0, 0)]
+    [InlineData(3, 3, 3, 0, 1, 0)]
+    [InlineData(4, 3, 3, 0, 1, 1)]
+    public void Maps_linearly_and_clamps_to_the_target_range(float interp, float fromMin, float fromMax, float toMin, float toMax, float expected)
+    {
+        Assert.Equal(expected, Helpers.LMap(interp, fromMin, fromMax, toMin, toMax), 5);
+    }
+
     [Fact]
     public void No_device_counts_as_the_notched_phone()
     {

@@ -10,7 +10,7 @@ public sealed class RestartTests : IDisposable
             { "type": "UIRect", "sizeDelta": [600, 600] }, { "type": "UIImage" }, { "type": "UIButton" }, { "type": "Restart" } ] } ] }
         """;
 
-    private readonly HeadlessHost _host = new(new MemoryContentSource()
+    private readonly HeadlessHost _host = TestContent.Host(new MemoryContentSource()
         .AddScene("level1", $$"""{ "objects": [ { "name": "Crate" }, {{Button}} ] }""")
         .AddScene("level2", $$"""{ "objects": [ { "name": "Barrel" }, {{Button}} ] }"""));
 

@@ -23,7 +23,7 @@ public sealed class RestrictionTests : IDisposable
     public RestrictionTests()
     {
         Restriction<Blocking>.ResetActive();
-        _host = new HeadlessHost(new MemoryContentSource()
+        _host = TestContent.Host(new MemoryContentSource()
             .AddScene("level", """
                 { "objects": [
                   { "name": "Tutorial", "components": [ { "type": "BlockingRestriction", "flags": [ "Jump", "Pause" ] } ] },

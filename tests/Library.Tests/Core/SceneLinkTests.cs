@@ -14,7 +14,7 @@ public sealed class SceneLinkTests : IDisposable
             .AddResource("links", Links)
             .AddScene("arena", Scene(("Hero", "hero"), ("Linker", "hero")))
             .AddScene("menu", """{ "objects": [ { "name": "Title" } ] }""");
-        _host = new HeadlessHost(content);
+        _host = TestContent.Host(content);
     }
 
     public void Dispose() => _host.Dispose();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nimbo.Core;
+using Nimbo.Core.Tests;
 using Paintleap.Engine;
 
 namespace Paintleap.Library.Tests.Services;
@@ -15,7 +16,7 @@ public sealed class ResolutionIndependentCameraTests
                 { "type": "ResolutionIndependentCamera", "referenceWidth": 1080, "referenceHeight": 1920,
                   "referenceSize": 10, "fields": { "type": {{(int)type}} } } ] } ] }
             """);
-        var host = new HeadlessHost(content);
+        var host = TestContent.Host(content);
         host.World.Input.ScreenSize = screen;
         host.World.LoadScene("view");
         return host;

@@ -115,6 +115,36 @@ public sealed class FlashAndPulseTests : IDisposable
         Assert.False(SceneObjectExtensions.IsPulsing(bare));
     }
 
+    [Fact]
+    public void The_registries_let_go_of_the_objects_of_an_ended_world_even_mid_effect()
+    {
+        var (graphic, pulsing) = FlashAndPulseInAWorldThatEnds();
+
+        for (var i = 0; i < 3 && (graphic.IsAlive || pulsing.IsAlive); i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+
+        Assert.False(graphic.IsAlive, "the flash registry keeps a graphic of an ended world");
+        Assert.False(pulsing.IsAlive, "the pulse registry keeps an object of an ended world");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (WeakReference Graphic, WeakReference Pulsing) FlashAndPulseInAWorldThatEnds()
+    {
+        using var host = new HeadlessHost(new MemoryContentSource(), Frame);
+        var image = host.World.CreateObject("image").Add<UIImage>();
+        var pulsing = host.World.CreateObject("pulsing");
+        pulsing.Add<TweenOwner>();
+        host.Step();
+        image.Flash();
+        pulsing.Pulse();
+        host.Step();
+        Assert.True(SceneObjectExtensions.IsFlashRegistered(image) && SceneObjectExtensions.IsPulsing(pulsing));
+        return (new WeakReference(image), new WeakReference(pulsing));
+    }
+
     private UIImage Image(Color color)
     {
         var image = _host.World.CreateObject("image").Add<UIImage>();

@@ -16,7 +16,6 @@ public sealed class WorldButtonTests : IDisposable
     {
         var world = _host.World;
         world.Input.ScreenSize = new Vector2(720f, 1280f);
-        PhysicsWorld.Install(world);
         var camera = world.CreateObject("camera");
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
         camera.Add<Camera>();

@@ -12,7 +12,8 @@ namespace Paintleap.Desktop.Backends.UI;
 /// in hierarchy order: each graphic's mesh as textured, per-vertex-coloured triangles, texts glyph by glyph through
 /// the font chain, all multiplied by the graphic's tint, its material's tint and its canvas groups' alpha, clipped by
 /// masks. Call <see cref="Draw"/> between BeginDrawing and EndDrawing after the 3D pass, on the window's thread,
-/// with the world's screen size set to the window's size; call <see cref="Dispose"/> before closing the window.
+/// with the world's screen size set to the window's size and <see cref="Fonts"/> as the world's text measurer
+/// (<see cref="UIModule.TextMeasurer"/>); call <see cref="Dispose"/> before closing the window.
 /// </summary>
 public sealed class UIDrawer : IFrameDrawer, IDisposable
 {
@@ -35,7 +36,6 @@ public sealed class UIDrawer : IFrameDrawer, IDisposable
     public void Draw(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        world.Services.Set<IUITextMeasurer>(Fonts);
         _screen = world.Input.ScreenSize;
         Prepare(world);
 
@@ -69,7 +69,7 @@ public sealed class UIDrawer : IFrameDrawer, IDisposable
     private void Prepare(World world)
     {
         _frame.Clear();
-        UIRegistry.Of(world).GetCanvases(_canvases);
+        world.UI.Registry.GetCanvases(_canvases);
         foreach (var canvas in _canvases)
         {
             UIDrawOrder.Collect(canvas, _items);

@@ -4,8 +4,9 @@ namespace Paintleap.Engine;
 
 /// <summary>
 /// The publisher analytics layer: level started and level finished events, appended as JSON lines to
-/// "analytics.jsonl" in the per-app data folder. A failed write is logged and the game carries on; the
-/// game relies on no result.
+/// "analytics.jsonl" in the per-app data folder. A platform service (<see cref="World.Services"/>) that every
+/// world starts with over its data folder; the file is opened only for each write. A failed write is logged
+/// and the game carries on; the game relies on no result.
 /// </summary>
 public sealed class AnalyticsService
 {
@@ -25,10 +26,6 @@ public sealed class AnalyticsService
     public IReadOnlyList<AnalyticsEvent> Sent => _sent;
 
     private readonly List<AnalyticsEvent> _sent = new();
-
-    /// <summary>The service of a world, created on first use over the world's data folder.</summary>
-    public static AnalyticsService Of(World world) =>
-        world.Services.GetOrAdd(() => new AnalyticsService(world.App.PathInDataFolder(FileName)));
 
     public void LevelStarted(string level) =>
         Write(new AnalyticsEvent("level_started", level, Success: null, Score: null, new Dictionary<string, object>(), _clock()));

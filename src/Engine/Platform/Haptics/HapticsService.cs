@@ -1,7 +1,8 @@
 namespace Paintleap.Engine;
 
 /// <summary>
-/// The haptics layer of a world. A request is recorded (for tests and tools) and shown as camera shake
+/// The haptics layer of a world, a platform service (<see cref="World.Services"/>) that every world starts
+/// with on its own real clock. A request is recorded (for tests and tools) and shown as camera shake
 /// that follows the pattern's beats; a device backend may also listen to <see cref="Played"/> to drive a
 /// motor. While <see cref="Enabled"/> is off, requests do nothing at all.
 /// </summary>
@@ -26,10 +27,6 @@ public sealed class HapticsService
 
     /// <summary>The requests made while enabled, oldest first.</summary>
     public IReadOnlyList<HapticRequest> Requests => _requests;
-
-    /// <summary>The service of a world, created on first use on the world's real clock.</summary>
-    public static HapticsService Of(World world) =>
-        world.Services.GetOrAdd(() => new HapticsService(() => world.Time.RealTimeSinceStartupAsDouble));
 
     /// <summary>
     /// Plays a pattern. <paramref name="fallbackToVibration"/> lets a device without haptics give a plain

@@ -9,8 +9,8 @@ public sealed class HapticsServiceTests
     public void Requests_are_counted_per_pattern_and_a_disabled_service_does_nothing()
     {
         using var host = new HeadlessHost();
-        var haptics = HapticsService.Of(host.World);
-        Assert.Same(haptics, HapticsService.Of(host.World));
+        var haptics = host.World.Services.GetRequired<HapticsService>();
+        Assert.Same(haptics, host.World.Services.GetRequired<HapticsService>());
         var heard = new List<HapticRequest>();
         haptics.Played += heard.Add;
 
@@ -43,7 +43,7 @@ public sealed class HapticsServiceTests
     {
         using var host = new HeadlessHost(frameTime: 1f / 100f);
         host.World.Time.TimeScale = 0f; // game time frozen: the shake runs on real time all the same
-        var haptics = HapticsService.Of(host.World);
+        var haptics = host.World.Services.GetRequired<HapticsService>();
         host.Step();
 
         haptics.Play(pattern);

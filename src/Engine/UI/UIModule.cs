@@ -1,0 +1,39 @@
+namespace Paintleap.Engine;
+
+/// <summary>
+/// The screen-space UI of one world, reached as <see cref="World.UI"/>: the canvases switched on
+/// (<see cref="Registry"/>), the pointer dispatch and keyboard focus (<see cref="Input"/>, which reads the
+/// world's input each frame right after it is read), and the text measurer that lays out texts. The host plugs
+/// in a measurer that knows its fonts; until then texts are laid out with an approximation.
+/// </summary>
+public sealed class UIModule : IDisposable
+{
+    private readonly World _world;
+    private IUITextMeasurer _textMeasurer = UIApproximateTextMeasurer.Instance;
+
+    internal UIModule(World world)
+    {
+        _world = world;
+        Input = new UIInput(world, Registry);
+        world.InputRead += Input.Dispatch;
+    }
+
+    public UIRegistry Registry { get; } = new();
+
+    public UIInput Input { get; }
+
+    /// <summary>Measures text for layout; a host with real fonts sets its own before the first frame.</summary>
+    public IUITextMeasurer TextMeasurer
+    {
+        get => _textMeasurer;
+        set => _textMeasurer = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Stops the pointer dispatch and forgets the canvases; the world calls it as it ends.</summary>
+    public void Dispose()
+    {
+        _world.InputRead -= Input.Dispatch;
+        Input.Forget();
+        Registry.Clear();
+    }
+}

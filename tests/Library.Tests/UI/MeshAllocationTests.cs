@@ -1,0 +1,121 @@
+using System.Numerics;
+using Paintleap.Engine;
+using static Nimbo.UI.Image_SlantedFill;
+
+namespace Nimbo.UI.Tests;
+
+/// <summary>Once a graphic's vertex buffer has grown, rebuilding its mesh allocates nothing.</summary>
+[Collection(ImageMeshCollection.Name)]
+public sealed class MeshAllocationTests : IDisposable
+{
+    private const int Rebuilds = 50;
+    private readonly UIStage _stage = new();
+
+    public void Dispose() => _stage.Dispose();
+
+    public static TheoryData<string> Kinds => ["simple", "sliced", "tiled", "tiled frame", "horizontal", "radial 90", "radial 180", "radial 360", "overlay"];
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Rebuilding_a_mesh_allocates_nothing(string kind)
+    {
+        var graphic = Make(kind);
+
+        // The first two rebuilds grow the buffer to the larger of the two meshes.
+        Rebuild(graphic, 2);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Rebuild(graphic, Rebuilds);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(graphic.GetMesh().VertexCount > 0);
+    }
+
+    [Fact]
+    public void A_bar_rebuilt_every_frame_allocates_no_more_than_an_idle_one()
+    {
+        var rect = _stage.Element("bar", new Vector2(400, 40));
+        rect.SceneObject.Add<UICustomMesh>();
+        var bar = rect.SceneObject.Add<EndCappedBar>();
+        bar.sprite = UIStage.Sprite(40, 20);
+        bar.Material = new UIMaterial();
+        bar.fillType = EndCappedBar.EFillType.StraightLine;
+        for (var i = 0; i < 10; i++)
+        {
+            bar.fillAmount = i / 10f;
+            _stage.Host.Step();
+        }
+
+        var idle = Frames(bar, change: false);
+        var moving = Frames(bar, change: true);
+
+        Assert.Equal(idle, moving);
+    }
+
+    private static void Rebuild(UIGraphic graphic, int times)
+    {
+        for (var i = 0; i < times; i++)
+        {
+            if (graphic is Image_SlantedFill image)
+            {
+                // Alternate the fill so that every rebuild does its real work.
+                image.fillAmount = i % 2 == 0 ? 0.37f : 0.62f;
+            }
+            else
+            {
+                graphic.SetVerticesDirty();
+            }
+
+            graphic.GetMesh();
+        }
+    }
+
+    private long Frames(EndCappedBar bar, bool change)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < Rebuilds; i++)
+        {
+            if (change)
+            {
+                bar.fillAmount = i % 2 == 0 ? 0.3f : 0.9f;
+            }
+
+            _stage.Host.Step();
+        }
+
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    private UIGraphic Make(string kind)
+    {
+        if (kind == "overlay")
+        {
+            var focus = _stage.Element("focus", new Vector2(400, 400)).SceneObject.Add<UIFocus>();
+            focus.Rect = new RectF(100, 100, 50, 50);
+            return focus;
+        }
+
+        var image = kind switch
+        {
+            "simple" => _stage.Image(new Vector2(200, 100), UIStage.Sprite(20, 20)),
+            "sliced" => _stage.Image(new Vector2(200, 100), UIStage.Sprite(30, 30, new Vector4(10)), Image_SlantedFill.Type.Sliced),
+            "tiled" => _stage.Image(new Vector2(1000, 1000), UIStage.Sprite(1, 1), Image_SlantedFill.Type.Tiled),
+            "tiled frame" => _stage.Image(new Vector2(400, 300), UIStage.Sprite(30, 30, new Vector4(10)), Image_SlantedFill.Type.Tiled),
+            _ => _stage.Image(new Vector2(200, 100), UIStage.Sprite(20, 20), Image_SlantedFill.Type.Filled),
+        };
+        image.fillMethod = kind switch
+        {
+            "horizontal" => FillMethod.Horizontal,
+            "radial 90" => FillMethod.Radial90,
+            "radial 180" => FillMethod.Radial180,
+            _ => FillMethod.Radial360,
+        };
+        image.slantAmount = 0.2f;
+        if (kind == "tiled")
+        {
+            // Within the budget: a tiled image over it logs a warning, which is the one allocation a rebuild may make.
+            image.Layout().SizeDelta = new Vector2(127, 127);
+        }
+
+        return image;
+    }
+}
