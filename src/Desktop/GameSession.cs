@@ -22,6 +22,13 @@ internal static class GameSession
     public static WorldOptions Options(HostOptions options, bool defaultDataFolder) =>
         GameWorld.Options(Content(options), options.DataFolder is not null || defaultDataFolder ? GameWorld.App(options.DataFolder) : null);
 
+    /// <summary>
+    /// A data folder of its own for a look at the game (see <see cref="HostOptions.IsALook"/>) that names none,
+    /// removed when disposed; null when the run uses the folder asked for or the player's own.
+    /// </summary>
+    public static TemporaryDataFolder? LookFolder(HostOptions options) =>
+        options.DataFolder is null && options.IsALook ? new TemporaryDataFolder() : null;
+
     public static string StartScene(HostOptions options) => options.Scene ?? DefaultScene;
 
     /// <summary>The taps asked for on the command line, played the same way by both hosts; null when there are none.</summary>
