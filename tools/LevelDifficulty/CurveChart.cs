@@ -12,9 +12,9 @@ public static class CurveChart
 {
     private const int Margin = 28;
     private const int PlotLeft = 92;
-    private const int PlotTop = 118;
+    private const int PlotTop = 140;
     private const int PlotHeight = 360;
-    private const int Column = 26;
+    private const int Column = 34;
     private const int Scale = 2;
 
     private static readonly Rgb s_background = new(255, 255, 255);
@@ -31,15 +31,16 @@ public static class CurveChart
     public static void Write(string path, DifficultyTable table, IReadOnlyList<string> levels, int firstRepeatableLevel)
     {
         var width = PlotLeft + (levels.Count * Column) + Margin + 8;
-        var height = PlotTop + PlotHeight + 96;
+        var height = PlotTop + PlotHeight + 126;
         var canvas = new Canvas(width, height, s_background);
         var plotWidth = levels.Count * Column;
         float X(int index) => PlotLeft + (index * Column) + (Column / 2f);
         float Y(double difficulty) => PlotTop + PlotHeight - (float)(difficulty * PlotHeight);
 
         canvas.Text("Level difficulty", Margin, Margin, 3, s_text);
-        canvas.Text(Invariant($"Share of {table.Runs} nudged copies of each recorded win (every tap moved -{table.Shift}..+{table.Shift} frames, seed {table.Seed}) that lose."), Margin, Margin + 34, Scale, s_faint);
-        canvas.Text("Shaded: the band. Blue: in it. Green: a breather in the repeating tail. Red: outside. Under each level: taps of its win.", Margin, Margin + 56, Scale, s_faint);
+        canvas.Text(Invariant($"The share of {table.Runs} nudged copies of the recorded win of each level that lose: every tap moved by -{table.Shift} to +{table.Shift} frames (seed {table.Seed})."), Margin, Margin + 34, Scale, s_faint);
+        canvas.Text("Shaded: the band. Blue: a level in it. Green: a breather in the repeating tail. Red: outside the band.", Margin, Margin + 56, Scale, s_faint);
+        canvas.Text("Under each level number: the taps of its recorded win.", Margin, Margin + 78, Scale, s_faint);
 
         canvas.FillRect(PlotLeft, PlotTop, plotWidth, PlotHeight, s_plot);
         for (var i = 0; i < levels.Count; i++)
@@ -90,10 +91,11 @@ public static class CurveChart
 
         canvas.Text("level", PlotLeft - 70, PlotTop + PlotHeight + 8, Scale, s_text);
         canvas.Text("taps", PlotLeft - 70, PlotTop + PlotHeight + 34, Scale, s_faint);
-        canvas.Text(Invariant($"Band: at most {1 - DifficultyBand.TeachingShare:0.00} lost for levels 1-{DifficultyBand.TeachingLevels}, rising {(DifficultyBand.TeachingShare - DifficultyBand.PlateauShare) / (DifficultyBand.PlateauLevel - DifficultyBand.TeachingLevels):0.00} a level to {1 - DifficultyBand.PlateauShare:0.00} at level {DifficultyBand.PlateauLevel};"),
+        canvas.Text(Invariant($"Band: at most {1 - DifficultyBand.TeachingShare:0.00} lost for levels 1-{DifficultyBand.TeachingLevels}, rising {(DifficultyBand.TeachingShare - DifficultyBand.PlateauShare) / (DifficultyBand.PlateauLevel - DifficultyBand.TeachingLevels):0.0##} a level to {1 - DifficultyBand.PlateauShare:0.00} at level {DifficultyBand.PlateauLevel},"),
             Margin, PlotTop + PlotHeight + 62, Scale, s_faint);
-        canvas.Text(Invariant($"from level {firstRepeatableLevel + 1} (the repeating tail) at least {1 - DifficultyBand.TailEasyEdge:0.00} lost, except breathers, never two in a row."),
-            Margin, PlotTop + PlotHeight + 80, Scale, s_faint);
+        canvas.Text(Invariant($"from level {firstRepeatableLevel + 1} (the repeating tail) at least {1 - DifficultyBand.TailEasyEdge:0.00} lost, except breathers, never two in a row,"),
+            Margin, PlotTop + PlotHeight + 82, Scale, s_faint);
+        canvas.Text(Invariant($"the tail on average at least {DifficultyBand.RiseMargin:0.0} more lost than levels 1-10."), Margin, PlotTop + PlotHeight + 102, Scale, s_faint);
         PngFile.Write(path, canvas.Width, canvas.Height, canvas.Pixels, channels: 3);
     }
 

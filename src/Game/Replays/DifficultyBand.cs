@@ -7,7 +7,7 @@ namespace Paintleap.Gameplay;
 /// its recorded win that still win, see <see cref="DifficultyTable"/>):
 /// <list type="bullet">
 /// <item>the hard edge: no level is harder than its place allows. The first five (the teaching levels) keep at
-/// least 0.85; from there the least allowed share falls by 0.06 a level to 0.25 at level 15 and stays there, so
+/// least 0.85; from there the least allowed share falls by 0.065 a level to 0.2 at level 15 and stays there, so
 /// the curve rises over ten levels and never jumps.</item>
 /// <item>the easy edge, for the repeating tail only: a level there keeps at most 0.8, unless it is a breather;
 /// breathers are welcome, but never two in a row, so that a returning player meets a varied, steady set.</item>
@@ -20,7 +20,7 @@ public static class DifficultyBand
     public const int TeachingLevels = 5;
     public const double TeachingShare = 0.85;
     public const int PlateauLevel = 15;
-    public const double PlateauShare = 0.25;
+    public const double PlateauShare = 0.2;
     public const double TailEasyEdge = 0.8;
     public const double RiseMargin = 0.1;
 

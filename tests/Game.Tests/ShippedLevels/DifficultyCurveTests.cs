@@ -85,7 +85,7 @@ public sealed class DifficultyCurveTests
     public static TheoryData<string, double[], string?> Curves() => new()
     {
         { "gentle", [0.95, 0.9, 0.9, 0.9, 0.86, 0.8, 0.75, 0.9, 0.62, 0.9, 0.5, 0.7], null },
-        { "a cliff at level 7", [0.95, 0.9, 0.9, 0.9, 0.86, 0.8, 0.3, 0.9, 0.62, 0.9, 0.5, 0.7], "harder than level 7 may be (at least 0.73)" },
+        { "a cliff at level 7", [0.95, 0.9, 0.9, 0.9, 0.86, 0.8, 0.3, 0.9, 0.62, 0.9, 0.5, 0.7], "harder than level 7 may be (at least 0.72)" },
         { "a hard teaching level", [0.95, 0.9, 0.8, 0.9, 0.86, 0.8, 0.75, 0.9, 0.62, 0.9, 0.5, 0.7], "harder than level 3 may be (at least 0.85)" },
         { "two breathers in the tail", [0.95, 0.9, 0.9, 0.9, 0.86, 0.8, 0.75, 0.9, 0.62, 0.9, 0.95, 0.45], "(levels 10 and 11) are both breathers" },
         { "a tail no harder than the lessons", [0.95, 0.9, 0.86, 0.86, 0.86, 0.8, 0.73, 0.67, 0.7, 0.95, 0.7, 0.8], "the repeating tail (levels 9 to 12) is on average 0.79, not 0.1 harder than levels 1 to 10 (0.83)" },
