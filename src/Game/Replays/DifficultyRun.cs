@@ -1,5 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Paintleap.Engine;
 
 namespace Paintleap.Gameplay;
@@ -43,26 +45,42 @@ public static class DifficultyRun
     }
 
     /// <summary>
-    /// A short hash of what a level's figure depends on: its scene, its replay, and the character and game
-    /// tuning that every level shares. Line endings do not count.
+    /// A short hash of what a level's figure depends on: its scene, its replay, the character, and the game
+    /// object's own tuning (its gravity; the screens under it are left out, so a changed text or button does not
+    /// make every figure stale). Line endings do not count.
     /// </summary>
     public static string Fingerprint(string contentRoot, string scene)
     {
-        string[] files =
+        (string File, Func<string, string> Part)[] files =
         [
-            Path.Combine("scenes", scene + ".scene.json"),
-            Path.Combine("scenes", LevelReplay.FileName(scene)),
-            Path.Combine("resources", "player.json"),
-            Path.Combine("resources", "game.json"),
+            (Path.Combine("scenes", scene + ".scene.json"), Whole),
+            (Path.Combine("scenes", LevelReplay.FileName(scene)), Whole),
+            (Path.Combine("resources", "player.json"), Whole),
+            (Path.Combine("resources", "game.json"), GameObjectTuning),
         ];
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        foreach (var file in files)
+        foreach (var (file, part) in files)
         {
             var path = Path.Combine(contentRoot, file);
-            var text = File.Exists(path) ? File.ReadAllText(path).Replace("\r\n", "\n", StringComparison.Ordinal) : "";
+            var text = File.Exists(path) ? part(File.ReadAllText(path).Replace("\r\n", "\n", StringComparison.Ordinal)) : "";
             hash.AppendData(Encoding.UTF8.GetBytes(file.Replace('\\', '/') + "\n" + text + "\n"));
         }
 
         return Convert.ToHexStringLower(hash.GetHashAndReset())[..16];
+    }
+
+    private static string Whole(string text) => text;
+
+    /// <summary>The components of the game object itself, without its children (the screens); the whole text when it does not parse.</summary>
+    private static string GameObjectTuning(string text)
+    {
+        try
+        {
+            return JsonNode.Parse(text)?["object"]?["components"]?.ToJsonString() ?? text;
+        }
+        catch (JsonException)
+        {
+            return text;
+        }
     }
 }

@@ -81,6 +81,39 @@ public sealed class DifficultyCurveTests
         Assert.Contains(many, copy => copy.Zip(taps).Any(pair => pair.First - pair.Second == -TapJitter.Shift));
     }
 
+    [Fact]
+    public void A_figure_goes_stale_when_play_changes_and_not_when_a_screen_does()
+    {
+        var root = Directory.CreateTempSubdirectory("paintleap-fingerprint-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "scenes"));
+            Directory.CreateDirectory(Path.Combine(root, "resources"));
+            var game = Path.Combine(root, "resources", "game.json");
+            File.WriteAllText(Path.Combine(root, "scenes", "level01.scene.json"), "{\"objects\": []}");
+            File.WriteAllText(Path.Combine(root, "scenes", LevelReplay.FileName("level01")), "{\"win\": {\"taps\": [30]}}");
+            File.WriteAllText(Path.Combine(root, "resources", "player.json"), "{\"mass\": 1}");
+            string GameJson(int gravity, string title) =>
+                $$$"""{"object": {"components": [{"type": "Game", "defaultGravity": {{{gravity}}}}], "children": [{"name": "ui", "text": "{{{title}}}"}]}}""";
+            File.WriteAllText(game, GameJson(-22, "Paintleap"));
+            var measured = DifficultyRun.Fingerprint(root, "level01");
+
+            File.WriteAllText(game, GameJson(-22, "A new title"));
+            Assert.Equal(measured, DifficultyRun.Fingerprint(root, "level01"));
+
+            File.WriteAllText(game, GameJson(-20, "Paintleap"));
+            Assert.NotEqual(measured, DifficultyRun.Fingerprint(root, "level01"));
+
+            File.WriteAllText(game, GameJson(-22, "Paintleap"));
+            File.WriteAllText(Path.Combine(root, "resources", "player.json"), "{\"mass\": 2}");
+            Assert.NotEqual(measured, DifficultyRun.Fingerprint(root, "level01"));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     /// <summary>Shares of a made-up list of twelve levels, the last four of them the repeating tail (from index 8).</summary>
     public static TheoryData<string, double[], string?> Curves() => new()
     {
