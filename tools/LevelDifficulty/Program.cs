@@ -93,7 +93,7 @@ if (!args.Contains("--chart-only"))
 
     table.Levels = table.Levels.Where(l => levels.Contains(l.Scene)).OrderBy(l => levels.IndexOf(l.Scene)).ToList();
     table.Write(tablePath);
-    Console.WriteLine($"measured {measured.Count} levels x {runs} runs on {jobs} processes in {clock.Elapsed.TotalSeconds:0} s -> {tablePath}");
+    Console.WriteLine($"measured {measured.Count} level{(measured.Count == 1 ? "" : "s")} x {runs} runs on {jobs} processes in {clock.Elapsed.TotalSeconds:0} s -> {tablePath}");
 }
 
 CurveChart.Write(chartPath, table, levels, balance.FirstRepeatableLevel);

@@ -122,7 +122,7 @@ public static class LevelCheck
         foreach (var (owner, uses) in borrowed.OrderBy(b => b.Key, StringComparer.Ordinal))
         {
             var objects = uses.Select(u => u.Object).Distinct().Count();
-            warnings.Add($"{origin}: {Count(objects, "object")} use materials of {owner} (materials/{owner}/), such as \"{uses[0].Object}\" ({uses[0].Material}); " +
+            warnings.Add($"{origin}: {Count(objects, "object")} {(objects == 1 ? "uses" : "use")} materials of {owner} (materials/{owner}/), such as \"{uses[0].Object}\" ({uses[0].Material}); " +
                          $"give {scene} its own copies in materials/{scene}/ and point the references there");
         }
 
