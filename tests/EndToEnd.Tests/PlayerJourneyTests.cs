@@ -63,7 +63,9 @@ public sealed class PlayerJourneyTests
         game.WaitFor(s => s.State == Game.State.Playing && s.Player == CharacterMotion.Moving, "the first leap");
         var state = game.WaitFor(s => s.State != Game.State.Playing || s.ReadyForTap, "the character to land");
         Assert.True(state.State == Game.State.Playing, $"the first leap ended the level: {state}");
-        var number = ScreenChecks.PlayScreen(game.Screenshot("journey-2-play"), layout);
+        var play = game.Screenshot("journey-2-play");
+        var number = ScreenChecks.PlayScreen(play, layout);
+        ScreenChecks.ProgressBar(play, layout);
         while (game.Current!.State == Game.State.Playing && taps < 30)
         {
             game.TapTheWorld();

@@ -31,6 +31,21 @@ public static class ScreenChecks
         return number;
     }
 
+    /// <summary>
+    /// The progress bar once the character has come forward: a gold capsule from the bar's left end (its corner
+    /// outside the round cap shows the track), the track alone at the far end.
+    /// </summary>
+    public static void ProgressBar(PngImage shot, ScreenLayout layout)
+    {
+        var fill = layout.Rect(ScreenPaths.ProgressFill);
+        var cap = fill.At(0.04f, 0.5f);
+        Assert.True(shot.At(cap).IsNear(Gold, 0.15f), $"the progress bar's left cap shows {shot.At(cap)}, not gold");
+        var corner = (X: (int)MathF.Ceiling(fill.Left) + 1, Y: (int)MathF.Ceiling(fill.Top) + 1);
+        Assert.False(shot[corner.X, corner.Y].IsNear(Gold, 0.3f), $"the progress bar's corner at {corner} is gold: the fill has no round cap");
+        var end = fill.At(0.97f, 0.5f);
+        Assert.False(shot.At(end).IsNear(Gold, 0.3f), $"the progress bar is gold at its far end ({shot.At(end)}) after one leap");
+    }
+
     /// <summary>The ribbon, the panel with the painted share in readable glyphs, and the continue button.</summary>
     public static void VictoryScreen(PngImage shot, ScreenLayout layout)
     {

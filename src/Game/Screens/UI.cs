@@ -1,5 +1,6 @@
 using System.Globalization;
 using Nimbo.Core;
+using Nimbo.UI;
 using Paintleap.Engine;
 
 namespace Paintleap.Gameplay;
@@ -135,7 +136,7 @@ public sealed class UI : Behaviour
         {
             var length = game.GetLevelLength();
             var progress = game.GetPlayerDistance() / length;
-            Child<UIImage>(ScreenPaths.ProgressFill).FillAmount = float.IsNaN(progress) ? 0f : Math.Clamp(progress, 0f, 1f);
+            Child<EndCappedBar>(ScreenPaths.ProgressFill).fillAmount = float.IsNaN(progress) ? 0f : Math.Clamp(progress, 0f, 1f);
         }
     }
 

@@ -93,7 +93,7 @@ internal static class FixtureContent
                 Object("progress", children:
                 [
                     Object("current", children: [Text(Leaf(ScreenPaths.LevelCounter))]),
-                    Object("bar", children: [Object(Leaf(ScreenPaths.ProgressFill), components: [Component("UIImage", ("imageType", "Filled"), ("raycastTarget", false))])]),
+                    Object("bar", children: [Object(Leaf(ScreenPaths.ProgressFill), components: [Component("UICustomMesh"), Component("EndCappedBar")])]),
                 ]),
             ]),
             Object(ScreenPaths.Victory, active: false, children:
