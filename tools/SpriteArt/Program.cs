@@ -14,6 +14,7 @@ var sprites = new (string Name, int Width, int Height, Func<double, double, doub
     ("drop", 128, 128, Drop),
     ("bar-cap", 52, 52, (x, y) => Cover(Circle(x, y, 26, 26, 25.5))),
     ("shade", 8, 256, (_, y) => Math.Pow(1 - (y / 256), 2)),
+    ("spotlight", 256, 256, (x, y) => Smooth(60, 124, Circle(x, y, 128, 128, 0))),
     ("shadow", 128, 128, (x, y) => 1 - Smooth(-10, 22, RoundedBox(x, y, 64, 64, 40, 40, 24))),
     ("splat", 256, 256, Splat),
 };

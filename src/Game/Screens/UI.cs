@@ -43,10 +43,22 @@ public sealed class UI : Behaviour
     {
         Child(ScreenPaths.Frontend).SetActive(true);
         Child(ScreenPaths.Play).SetActive(false);
+
+        // On a player's very first level the hint around the character takes the place of the start screen's own.
+        var firstLeap = FirstLeapHint.IsDue(World!.Preferences, Game.PlayerLevel);
+        Child(ScreenPaths.FirstLeapHint).SetActive(firstLeap);
+        Child(ScreenPaths.StartHint).SetActive(!firstLeap);
     }
 
     public void OnLevelStarted()
     {
+        var firstLeap = Child(ScreenPaths.FirstLeapHint);
+        if (firstLeap.ActiveSelf)
+        {
+            FirstLeapHint.MarkSeen(World!.Preferences);
+            firstLeap.SetActive(false);
+        }
+
         Child(ScreenPaths.Frontend).SetActive(false);
         Child(ScreenPaths.Play).SetActive(true);
         continuePressed = false;
