@@ -29,7 +29,8 @@ public sealed class PlayerJourneyTests
         using var game = GameWindow.Open(folder.File("data"), width: Width, height: Height);
 
         game.WaitFor(s => s.Scene == first && s.Screen == ScreenPaths.Frontend && !s.Covered, "the first level's start screen");
-        ScreenChecks.StartScreen(game.Screenshot("journey-1-start"), layout);
+        Assert.True(game.Current!.Hint, $"a new player's first start screen shows no hint: {game.Current}");
+        ScreenChecks.StartScreen(game.Screenshot("journey-1-start"), layout, firstLeapHint: true);
 
         var levelOne = WinByTappingAtRest(game, layout, out var taps);
         Assert.True(game.Current!.State == Game.State.Victory, $"resting taps did not win {first} in {taps} taps:\n{game.Current}");

@@ -11,12 +11,76 @@ public static class ScreenChecks
     private static readonly Color Mint = ScreenPixels.Hex("#3DDC97");
     private static readonly Color Ink = ScreenPixels.Hex("#1C2233");
 
-    /// <summary>The title on its paint splash, and the hint to tap.</summary>
-    public static void StartScreen(PngImage shot, ScreenLayout layout)
+    /// <summary>
+    /// The title on its paint splash, bright also over the first level's darkening, and the hint to tap at the bottom
+    /// (which the first level's hint around the character replaces).
+    /// </summary>
+    public static void StartScreen(PngImage shot, ScreenLayout layout, bool firstLeapHint = false)
     {
         Expect(shot.Mask(layout.Rect("frontend/Splat").Inset(0.2f), c => c.IsNear(Coral)), 0.25f, 1f, "coral splash behind the title");
         Expect(shot.Mask(layout.Rect("frontend/Title"), IsWhite), 0.01f, 0.6f, "white title letters");
-        Expect(shot.Mask(layout.Rect("frontend/Hint/Pill").Inset(0.1f), IsWhite), 0.01f, 0.6f, "white letters of the tap hint");
+        var bottomHint = shot.Mask(layout.Rect(ScreenPaths.StartHint + "/Pill").Inset(0.1f), IsWhite);
+        if (firstLeapHint)
+        {
+            Expect(bottomHint, 0f, 0.002f, "white letters of the bottom tap hint while the first level's hint shows");
+        }
+        else
+        {
+            Expect(bottomHint, 0.01f, 0.6f, "white letters of the tap hint");
+        }
+    }
+
+    /// <summary>
+    /// The first level's hint, against the plain start screen of the same level: darkened well outside the hole and
+    /// not in its middle beside the character, partly on the soft edge between, and the gold hint under the hole.
+    /// The hole and the character's pixel are where the game puts them in this window (<see cref="FirstLevelScene"/>).
+    /// </summary>
+    public static void FirstLeapHint(PngImage hinted, PngImage plain, ScreenLayout layout, PixelRect hole, (int X, int Y) character)
+    {
+        var size = hole.Width;
+        var (cx, cy) = hole.Centre;
+        Assert.True(MathF.Abs(hole.Height - size) < 1f, $"the hole {hole} is not square");
+        Assert.True(size > 0.25f * hinted.Width && size < 0.8f * hinted.Width, $"the hole is {size:0} pixels across in a {hinted.Width}-pixel window");
+        Assert.True(MathF.Abs(cx - character.X) < 0.06f * size && MathF.Abs(cy - character.Y) < 0.1f * size, $"the hole {hole} is not around the character at {character}");
+
+        float Ratio((int X, int Y) p) => (Luma(hinted.At(p)) + 0.01f) / (Luma(plain.At(p)) + 0.01f);
+        (int X, int Y) Beside(float share) => ((int)MathF.Round(cx + (share * size)), cy);
+
+        // Outside the hole, below the title and away from both hints: a grid over the 3D view.
+        var title = layout.Rect("frontend/Tagline");
+        var bottomHint = layout.Rect(ScreenPaths.StartHint);
+        var seen = 0;
+        var dark = 0;
+        for (var y = (int)title.Bottom + 20; y < hinted.Height - 10; y += 24)
+        {
+            for (var x = 10; x < hinted.Width - 10; x += 24)
+            {
+                var outside = MathF.Abs(x - cx) > 0.62f * size || MathF.Abs(y - cy) > 0.62f * size;
+                var underHint = y > cy && y < cy + (0.75f * size) && MathF.Abs(x - cx) < 0.7f * size;
+                var onBottomHint = x > bottomHint.Left && x < bottomHint.Right && y > bottomHint.Top && y < bottomHint.Bottom;
+                if (outside && !underHint && !onBottomHint)
+                {
+                    seen++;
+                    dark += Ratio((x, y)) < 0.55f ? 1 : 0;
+                }
+            }
+        }
+
+        Assert.True(seen > 100 && dark >= 0.97f * seen, $"{dark} of {seen} points outside the hole are darkened");
+        foreach (var share in new[] { -0.17f, 0.17f })
+        {
+            Assert.True(Ratio(Beside(share)) > 0.85f, $"beside the character at {Beside(share)} the hole is darkened: {hinted.At(Beside(share))} against {plain.At(Beside(share))}");
+        }
+
+        // The soft edge: between the clear middle and the full darkening, on both sides.
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var (inner, edge, outer) = (Ratio(Beside(side * 0.17f)), Ratio(Beside(side * 0.36f)), Ratio(Beside(side * 0.6f)));
+            Assert.True(edge < inner - 0.1f && edge > outer + 0.1f, $"no soft edge on the {(side < 0 ? "left" : "right")}: {inner:0.00}, {edge:0.00}, {outer:0.00} from the middle out");
+        }
+
+        var under = new PixelRect(cx - (0.45f * size), cy + (0.2f * size), cx + (0.45f * size), cy + (0.75f * size));
+        Expect(hinted.Mask(under, c => c.IsNear(Gold, 0.12f)), 0.1f, 0.8f, "the gold hint under the hole");
     }
 
     /// <summary>The play screen's level badge and restart button; returns the pixels of the level number, to compare levels.</summary>
@@ -106,4 +170,6 @@ public static class ScreenChecks
     }
 
     private static bool IsWhite(Color c) => c.IsNear(Color.White, 0.08f);
+
+    private static float Luma(Color c) => (0.2126f * c.R) + (0.7152f * c.G) + (0.0722f * c.B);
 }
