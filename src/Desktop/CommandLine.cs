@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Paintleap.Gameplay;
 
 namespace Paintleap.Desktop;
 
@@ -31,6 +32,12 @@ internal static class CommandLine
             HelpName = "FRAME,FRAME,...",
             CustomParser = ParseFrames,
         };
+        var language = new Option<string?>("--lang")
+        {
+            Description = "Language of the texts: en or zh (zh-Hans and zh-CN also name Chinese); default: the system's locale, English with --headless",
+            HelpName = "en|zh",
+            CustomParser = ParseLanguage,
+        };
         var fps = new Option<int>("--fps") { Description = "Target frame rate; 0 runs as fast as possible", DefaultValueFactory = _ => 60, HelpName = "N" };
 
         frames.Validators.Add(result =>
@@ -50,7 +57,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Paintleap: tap to leap, paint what you land on.")
         {
-            content, data, size, scene, screenshot, frames, headless, borderless, fps, taps, trace, shots,
+            content, data, size, scene, screenshot, frames, headless, borderless, fps, taps, trace, shots, language,
         };
         root.Validators.Add(result =>
         {
@@ -77,6 +84,7 @@ internal static class CommandLine
                 Trace = parsed.GetValue(trace),
                 ShotsFolder = parsed.GetValue(shots)?.FullName,
                 Taps = parsed.GetValue(taps) ?? [],
+                Language = parsed.GetValue(language),
             });
         });
         return root;
@@ -98,6 +106,24 @@ internal static class CommandLine
         }
 
         return frames.ToArray();
+    }
+
+    /// <summary>The language of the game's texts that the option names: "en" or "zh-Hans".</summary>
+    private static string? ParseLanguage(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        var known = text.ToLowerInvariant() switch
+        {
+            "en" => TextKeys.English,
+            "zh" or "zh-hans" or "zh-cn" => TextKeys.Chinese,
+            _ => null,
+        };
+        if (known is null)
+        {
+            result.AddError($"--lang takes en or zh (also zh-Hans or zh-CN for Chinese), not \"{text}\"");
+        }
+
+        return known;
     }
 
     private static (int, int) ParseSize(ArgumentResult result)

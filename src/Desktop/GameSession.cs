@@ -18,9 +18,14 @@ internal static class GameSession
     public static IContentSource Content(HostOptions options) =>
         new FolderContentSource(options.ContentFolder ?? ContentLibrary.DefaultContentFolder());
 
-    /// <summary>The game's world options; without a data folder a headless host gives the world a temporary one.</summary>
-    public static WorldOptions Options(HostOptions options, bool defaultDataFolder) =>
-        GameWorld.Options(Content(options), options.DataFolder is not null || defaultDataFolder ? GameWorld.App(options.DataFolder) : null);
+    /// <summary>
+    /// The game's world options; without a data folder a headless host gives the world a temporary one. The texts
+    /// are in the language asked for, else the system's in a window and English without one (so headless runs
+    /// repeat on every machine).
+    /// </summary>
+    public static WorldOptions Options(HostOptions options, bool window) =>
+        GameWorld.Options(Content(options), options.DataFolder is not null || window ? GameWorld.App(options.DataFolder) : null,
+            options.Language ?? (window ? SystemLanguage.Requested() : null));
 
     public static string StartScene(HostOptions options) => options.Scene ?? DefaultScene;
 

@@ -12,7 +12,7 @@ internal static class HeadlessRun
 {
     public static int Run(HostOptions options)
     {
-        using var host = new HeadlessHost(GameSession.Options(options, defaultDataFolder: false), GameSession.FixedFrameTime)
+        using var host = new HeadlessHost(GameSession.Options(options, window: false), GameSession.FixedFrameTime)
         {
             Taps = GameSession.Taps(options),
         };

@@ -39,6 +39,9 @@ internal sealed record HostOptions
     /// <summary>Frames (from 0) on which the middle of the window is tapped.</summary>
     public IReadOnlyList<int> Taps { get; init; } = [];
 
+    /// <summary>The language of the texts as the command line named it; null to follow the system (English when headless).</summary>
+    public string? Language { get; init; }
+
     /// <summary>Frames to run: as asked, or a default for a screenshot or a headless run.</summary>
     public int? FrameLimit => Frames ?? (ScreenshotPath is not null || Headless ? DefaultScreenshotFrames : null);
 }

@@ -11,7 +11,7 @@ public sealed class CommandLineTests
         var run = GameProcess.Run(["--help"]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        foreach (var option in new[] { "--content", "--data", "--size", "--scene", "--screenshot", "--frames", "--headless", "--borderless", "--fps", "--trace", "--shots" })
+        foreach (var option in new[] { "--content", "--data", "--size", "--scene", "--screenshot", "--frames", "--headless", "--borderless", "--fps", "--trace", "--shots", "--lang" })
         {
             Assert.Contains(option, run.Output, StringComparison.Ordinal);
         }
@@ -20,6 +20,7 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData("--size", "wide", "WIDTHxHEIGHT")]
     [InlineData("--frames", "0", "at least 1")]
+    [InlineData("--lang", "fr", "--lang takes en or zh")]
     [InlineData("--headless", "--screenshot", "needs a window")]
     public void Bad_options_are_refused_with_a_reason(string option, string value, string reason)
     {

@@ -23,13 +23,26 @@ public sealed class RunningGame : IDisposable
 
     public bool HasExited => _process.HasExited;
 
-    public static RunningGame Start(IEnumerable<string> arguments)
+    /// <param name="environment">Variables to set (or, with null, to remove) for the game's process.</param>
+    public static RunningGame Start(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(GameProcess.Executable);
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);
+        }
+
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
         }
 
         return new RunningGame(Process.Start(start)!);

@@ -110,8 +110,8 @@ public static class ScreenChecks
         Assert.False(shot.At(end).IsNear(Gold, 0.3f), $"the progress bar is gold at its far end ({shot.At(end)}) after one leap");
     }
 
-    /// <summary>The ribbon, the panel with the painted share in readable glyphs, and the continue button.</summary>
-    public static void VictoryScreen(PngImage shot, ScreenLayout layout)
+    /// <summary>The ribbon, the panel with the painted share (in Chinese, in readable CJK glyphs), and the continue button.</summary>
+    public static void VictoryScreen(PngImage shot, ScreenLayout layout, bool chinese = true)
     {
         var ribbon = layout.Rect("victory/Ribbon/Face");
         Assert.True(shot.At(ribbon.At(0.06f, 0.5f)).IsNear(Coral), $"the ribbon shows {shot.At(ribbon.At(0.06f, 0.5f))}");
@@ -125,10 +125,13 @@ public static class ScreenChecks
         var face = layout.Rect("victory/ContinueButton/Face");
         Assert.True(shot.At(face.At(0.08f, 0.5f)).IsNear(Mint), $"the continue button shows {shot.At(face.At(0.08f, 0.5f))}");
         Expect(shot.Mask(face.Inset(0.15f), IsWhite), 0.01f, 0.6f, "white letters of \"Continue\"");
-        PaintedShare(shot, layout);
+        if (chinese)
+        {
+            PaintedShare(shot, layout);
+        }
     }
 
-    /// <summary>"N% " and five CJK characters: the ink is as wide as that, and the five cells hold five different glyphs, not boxes.</summary>
+    /// <summary>"N% 物体被上色": "N% " and five CJK characters; the ink is as wide as that, and the five cells hold five different glyphs, not boxes.</summary>
     public static void PaintedShare(PngImage shot, ScreenLayout layout)
     {
         const string path = ScreenPaths.PaintedShare;

@@ -48,6 +48,7 @@ internal static class FixtureContent
                 shader = PaintShader.Name,
                 properties = new Dictionary<string, object> { [PaintShader.BaseColor] = "#3D7BE0", [PaintShader.CutoffHeight] = 0f },
             }));
+        AddShippedStrings(source);
         source.AddResource(Poses, Json(new
         {
             kind = "animator",
@@ -65,6 +66,25 @@ internal static class FixtureContent
         }
 
         return source;
+    }
+
+    /// <summary>The key of the level counter's label, "game/progress/current/Label", as the shipped screens key it.</summary>
+    public const string LevelLabelKey = "play.level";
+
+    /// <summary>The shipped string tables, so the fixture's screens show the texts the game ships.</summary>
+    private static void AddShippedStrings(MemoryContentSource source)
+    {
+        var shipped = new FolderContentSource(ContentLibrary.DefaultContentFolder());
+        foreach (var language in GameWorld.Languages)
+        {
+            var name = UIStrings.ResourceFolder + language;
+            if (!shipped.TryReadResource(name, out var text, out var origin))
+            {
+                throw new InvalidOperationException($"the shipped content has no {origin}");
+            }
+
+            source.AddResource(name, text);
+        }
     }
 
     private static Dictionary<string, object?> GameObject(GameSettings settings) => Object("game",
@@ -95,7 +115,7 @@ internal static class FixtureContent
                 Button(Leaf(ScreenPaths.RestartButton)),
                 Object("progress", children:
                 [
-                    Object("current", children: [Text(Leaf(ScreenPaths.LevelCounter))]),
+                    Object("current", children: [Object("Label", components: [Component("UIText", ("textKey", LevelLabelKey), ("raycastTarget", false))]), Text(Leaf(ScreenPaths.LevelCounter))]),
                     Object("bar", children: [Object(Leaf(ScreenPaths.ProgressFill), components: [Component("UICustomMesh"), Component("EndCappedBar")])]),
                 ]),
             ]),

@@ -15,9 +15,9 @@ internal sealed class GameRun : IDisposable
 
     private readonly GameProcessState processState = new();
 
-    private GameRun(MemoryContentSource content, string firstScene, string? dataFolder)
+    private GameRun(MemoryContentSource content, string firstScene, string? dataFolder, string? language)
     {
-        Host = new HeadlessHost(GameWorld.Options(content, dataFolder is null ? null : GameWorld.App(dataFolder)), FrameTime);
+        Host = new HeadlessHost(GameWorld.Options(content, dataFolder is null ? null : GameWorld.App(dataFolder), language), FrameTime);
         World.Boot(firstScene);
         Host.Step();
     }
@@ -65,7 +65,7 @@ internal sealed class GameRun : IDisposable
             content.AddScene(name, json);
         }
 
-        return new GameRun(content, firstScene ?? settings.Levels[0], dataFolder);
+        return new GameRun(content, firstScene ?? settings.Levels[0], dataFolder, settings.Language);
     }
 
     /// <summary>Starts the game from "boot" with the given level scenes, and waits until the first level shows.</summary>
@@ -77,7 +77,7 @@ internal sealed class GameRun : IDisposable
             content.AddScene(name, Entry.Scene(objects));
         }
 
-        var run = new GameRun(content, "boot", dataFolder);
+        var run = new GameRun(content, "boot", dataFolder, settings.Language);
         run.FinishLoading();
         return run;
     }
