@@ -1,3 +1,4 @@
+using Paintleap.Engine;
 using Paintleap.Gameplay;
 
 namespace Paintleap.EndToEnd.Tests;
@@ -48,7 +49,8 @@ public sealed class FirstLeapHintTests
         ScreenChecks.StartScreen(plain, layout);
 
         using var scene = FirstLevelScene.Load(Width, Height, first);
-        ScreenChecks.FirstLeapHint(hinted, plain, layout, scene.Hole, scene.Character);
+        var tapToLeap = GameWorld.Content(new FolderContentSource(GameProcess.ContentFolder)).Load<UIStringTable>(UIStrings.ResourceFolder + TextKeys.English).Texts["start.tapToLeap"];
+        ScreenChecks.FirstLeapHint(hinted, plain, layout, scene.Hole, scene.Character, tapToLeap);
         Assert.Equal(0, again.Quit());
     }
 }

@@ -1,5 +1,6 @@
 using Paintleap.Engine;
 using Paintleap.Gameplay;
+using Paintleap.Tests.Shared;
 
 namespace Paintleap.EndToEnd.Tests;
 
@@ -32,10 +33,11 @@ public static class ScreenChecks
 
     /// <summary>
     /// The first level's hint, against the plain start screen of the same level: darkened well outside the hole and
-    /// not in its middle beside the character, partly on the soft edge between, and the gold hint under the hole.
-    /// The hole and the character's pixel are where the game puts them in this window (<see cref="FirstLevelScene"/>).
+    /// not in its middle beside the character, partly on the soft edge between, and the gold hint under the hole with
+    /// the given text in its ink (as wide as the shipped font draws it, give or take the pulse). The hole and the
+    /// character's pixel are where the game puts them in this window (<see cref="FirstLevelScene"/>).
     /// </summary>
-    public static void FirstLeapHint(PngImage hinted, PngImage plain, ScreenLayout layout, PixelRect hole, (int X, int Y) character)
+    public static void FirstLeapHint(PngImage hinted, PngImage plain, ScreenLayout layout, PixelRect hole, (int X, int Y) character, string text)
     {
         var size = hole.Width;
         var (cx, cy) = hole.Centre;
@@ -80,7 +82,37 @@ public static class ScreenChecks
         }
 
         var under = new PixelRect(cx - (0.45f * size), cy + (0.2f * size), cx + (0.45f * size), cy + (0.75f * size));
-        Expect(hinted.Mask(under, c => c.IsNear(Gold, 0.12f)), 0.1f, 0.8f, "the gold hint under the hole");
+        var gold = hinted.Mask(under, c => c.IsNear(Gold, 0.12f));
+        Expect(gold, 0.1f, 0.8f, "the gold hint under the hole");
+        var pill = Bounds(gold, under);
+        var ink = hinted.Mask(pill.Inset(0.08f), c => c.IsNear(Ink, 0.25f));
+        var (left, right) = ScreenPixels.InkColumns(ink);
+        var font = TrueTypeFont.Read(Directory.GetFiles(Path.Combine(GameProcess.ContentFolder, "fonts"), "*.ttf").Single());
+        var wanted = font.Width(text) / font.Height * layout.EmPixels(ScreenPaths.FirstLeapHint + "/Focus/Hint/Pill/Text");
+        Assert.True(left >= 0 && right - left + 1 > 0.88f * wanted && right - left + 1 < 1.2f * wanted,
+            $"the ink on the hint's pill {pill} is {right - left + 1} pixels wide; \"{text}\" would be {wanted:0}");
+    }
+
+    /// <summary>The window pixels a mask of a rectangle holds set pixels in.</summary>
+    private static PixelRect Bounds(bool[,] mask, PixelRect area)
+    {
+        var (left, right) = ScreenPixels.InkColumns(mask);
+        int top = -1, bottom = -1;
+        for (var y = 0; y < mask.GetLength(0); y++)
+        {
+            for (var x = 0; x < mask.GetLength(1); x++)
+            {
+                if (mask[y, x])
+                {
+                    top = top < 0 ? y : top;
+                    bottom = y;
+                    break;
+                }
+            }
+        }
+
+        var (x0, y0) = ((int)MathF.Floor(area.Left), (int)MathF.Floor(area.Top));
+        return new PixelRect(x0 + left, y0 + top, x0 + right + 1, y0 + bottom + 1);
     }
 
     /// <summary>The play screen's level badge and restart button; returns the pixels of the level number, to compare levels.</summary>
