@@ -29,6 +29,13 @@ internal static class GameSession
 
     public static string StartScene(HostOptions options) => options.Scene ?? DefaultScene;
 
+    /// <summary>
+    /// Sets up the game-data download in a world that is about to boot: the HTTPS client and, when the command line
+    /// or the environment names one, the origin (see <see cref="GameDataSettings"/>).
+    /// </summary>
+    public static void UseGameData(World world, HostOptions options) =>
+        GameDataSettings.Resolve(options, Environment.GetEnvironmentVariable).Apply(world);
+
     /// <summary>The taps asked for on the command line, played the same way by both hosts; null when there are none.</summary>
     public static ScriptedTaps? Taps(HostOptions options) => options.Taps.Count == 0 ? null : new ScriptedTaps(options.Taps);
 }

@@ -17,6 +17,7 @@ internal static class HeadlessRun
             Taps = GameSession.Taps(options),
         };
         var world = host.World;
+        GameSession.UseGameData(world, options);
         var frames = options.FrameLimit ?? HostOptions.DefaultScreenshotFrames;
         world.Input.ScreenSize = new System.Numerics.Vector2(options.Width, options.Height);
         world.Drawer = new FrameReporter(Console.Out, frames);

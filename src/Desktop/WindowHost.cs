@@ -28,6 +28,7 @@ internal static class WindowHost
 
         using var world = new World(GameSession.Options(options, window: true));
         Log.OpenFileIn(world.App, GameSession.LogFileName);
+        GameSession.UseGameData(world, options);
         world.Time.TargetFrameRate = options.TargetFrameRate;
         var capture = options.ScreenshotPath is not null;
 

@@ -87,6 +87,13 @@ public sealed class GameWindow : IDisposable
         return Current!;
     }
 
+    /// <summary>
+    /// Waits for a printed line (a log line) containing the text, unless one was read already (even while the window
+    /// opened); the states traced meanwhile are kept.
+    /// </summary>
+    public string WaitForLine(string text, int timeoutSeconds = 30) =>
+        _game.Seen(text) ?? _game.WaitForLine(line => line.Contains(text, StringComparison.Ordinal), $"\"{text}\"", timeoutSeconds, Read);
+
     /// <summary>Catches up with what the game has traced so far, without waiting.</summary>
     public GameStatus? Refresh()
     {

@@ -198,6 +198,23 @@ public static class ScreenChecks
         Expect(shot.Mask(layout.Rect("loss/Message"), IsWhite), 0.01f, 0.6f, "white letters of \"Tap to retry\"");
     }
 
+    /// <summary>
+    /// The tuning panel over the lower left of the view when the debug flag is on (its dark ink backing and the
+    /// white gravity field), and none of it when the flag is off.
+    /// </summary>
+    public static void TuningPanel(PngImage shot, ScreenLayout layout, bool shown)
+    {
+        var backing = shot.Mask(layout.Rect(ScreenPaths.TuningPanel + "/Title"), c => c.IsNear(Ink, 0.1f));
+        if (!shown)
+        {
+            Assert.True(backing.Share() < 0.25f, $"the tuning panel shows ({backing.Share():P1} of its title row is its dark backing) with the debug flag off");
+            return;
+        }
+
+        Expect(backing, 0.6f, 1f, "the tuning panel's dark backing behind its title");
+        Expect(shot.Mask(layout.Rect(ScreenPaths.GravityField).Inset(0.2f), IsWhite), 0.8f, 1f, "the white gravity field");
+    }
+
     private static void Expect(bool[,] mask, float min, float max, string what)
     {
         var share = mask.Share();

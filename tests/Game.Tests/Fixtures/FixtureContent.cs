@@ -6,12 +6,16 @@ namespace Paintleap.Gameplay.Tests.Fixtures;
 
 /// <summary>
 /// Content for running the game in memory: a game object with the screens and loader that the code addresses
-/// (no styling), the tuning record, a paint material, a box mesh, effect templates and an empty "boot".
+/// (no styling), the game-data object that registers the tuning record (no origin, so nothing is downloaded), the
+/// tuning record, a paint material, a box mesh, effect templates and an empty "boot".
 /// Level scenes are added by the tests.
 /// </summary>
 internal static class FixtureContent
 {
     public const string PaintMaterial = "materials/paint";
+
+    /// <summary>The tuning record's stored id: the key of its entry in a game-data document.</summary>
+    public const string BalanceId = "0f1c7a9e-5b2d-4c3e-8a61-2d9b7e4f0c15";
 
     /// <summary>An animator with the character's states, triggers and floats, holding still in each.</summary>
     public const string Poses = "animations/poses";
@@ -30,11 +34,13 @@ internal static class FixtureContent
         var source = new MemoryContentSource()
             .AddScene("boot", Scene([]))
             .AddResource("game", ObjectResource(GameObject(settings)))
-            .AddResource("gamedata", ObjectResource(Object("gamedata")))
+            .AddResource("gamedata", ObjectResource(Object("gamedata", components:
+                [Component("GameData", ("references", new[] { Resource("balance") }), ("gameDataOrigin", ""))])))
             .AddResource("balance", Json(new
             {
                 kind = "data",
                 type = "BalanceData",
+                gameDataId = new { value = BalanceId },
                 levels = settings.Levels,
                 firstRepeatableLevel = settings.FirstRepeatableLevel,
                 debug = settings.Debug,
