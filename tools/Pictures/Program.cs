@@ -6,8 +6,9 @@ using Paintleap.Tools;
 using Paintleap.Tools.Pictures;
 
 // Takes every picture of the README and the docs again from the real game in its window: the start, play,
-// victory and loss screens, the level pictures of the level guide, one picture of each listed level (with the
-// table of them in docs/levels.md), the demo, the widget gallery and the joystick runner. Moments in play are
+// victory and loss screens, a new player's first start screen, the level pictures of the level guide, one picture
+// of each listed level (with the table of them in docs/levels.md), the demo, the widget gallery and the joystick
+// runner. (The difficulty chart comes from tools/LevelDifficulty, the sound pictures from tools/SoundSynth.) Moments in play are
 // found by playing the level headless first (the window then plays the same taps at the same fixed 1/60 s, so
 // it shows the same frame). Run under Xvfb from the repository, after a build:
 //   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project tools/Pictures -- [NAME...]
@@ -52,8 +53,12 @@ if (Wanted("loss.png"))
         Must(Moments.ScreenOpens(source, first, doubleTap, ScreenPaths.Loss, 1_000), "the loss screen after a double tap") + 40));
 }
 
-// The level guide's pictures: the desert and the night mid-play, level 4 just after its finish line.
-foreach (var scene in new[] { "level05", "level13" }.Where(levels.Contains))
+// The level guide's pictures of single levels (every images/levelNN.png a page shows) a few leaps in, and level 4
+// just after its finish line.
+var guide = Directory.GetFiles(Path.Combine(root, "docs"), "*.md").Append(Path.Combine(root, "README.md"))
+    .SelectMany(page => System.Text.RegularExpressions.Regex.Matches(File.ReadAllText(page), @"images/(level\d+)\.png").Select(m => m.Groups[1].Value))
+    .Distinct().Where(levels.Contains).Order(StringComparer.Ordinal);
+foreach (var scene in guide)
 {
     var taps = Replay(scene).Win.Taps;
     pictures.Add(new($"{scene}.png", scene, 450, 800, taps, taps[Math.Min(3, taps.Count - 1)] + 19));
@@ -72,6 +77,8 @@ foreach (var scene in levels)
     pictures.Add(new($"levels/{scene}.png", scene, 270, 480, taps, taps[taps.Count / 2] - 2));
 }
 
+// A new player's very first start screen, from the boot as a first launch (the data folder is always fresh here).
+pictures.Add(new("first-leap.png", Game.BootScene, 450, 800, [], 130));
 pictures.Add(new("demo.png", "demo", 450, 800, [], 60));
 pictures.Add(new("gallery.png", "gallery", 540, 960, [], 100));
 pictures.Add(new("runner.png", "runner", 450, 800, [], 60));
@@ -79,6 +86,7 @@ pictures.Add(new("runner-running.png", "runner", 450, 800, [], 0) { Drag = true 
 
 var chosen = pictures.Where(p => Wanted(p.File)).ToList();
 var failures = 0;
+
 var data = Directory.CreateTempSubdirectory("paintleap-pictures-").FullName;
 try
 {
