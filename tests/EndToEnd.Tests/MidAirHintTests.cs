@@ -31,20 +31,24 @@ public sealed class MidAirHintTests
         using var game = GameWindow.Open(folder.File("data"), width: Width, height: Height);
         game.WaitFor(s => s.Scene == layout.Levels[0] && s.Screen == ScreenPaths.Frontend && s.ReadyForTap, "the first level's start screen");
 
-        // A player's double tap: the second press about a quarter of a second after the first, in the air (the
-        // first level loses to a second press from about 0.17 s to 0.3 s after the first).
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        game.TapTheWorld();
-        var wait = TimeSpan.FromMilliseconds(230) - clock.Elapsed;
-        if (wait > TimeSpan.Zero)
+        // A player's double tap, the second press a quarter of a second after the first, in the air (the first level
+        // loses to a second press from about 0.17 s to 0.3 s after the first). A machine under load can stretch the
+        // presses out of that window; the level is then restarted and the double tap tried again.
+        var end = game.Current!;
+        for (var attempt = 0; attempt < 3 && end.State != Game.State.Loss; attempt++)
         {
-            Thread.Sleep(wait);
+            if (attempt > 0)
+            {
+                game.Tap(layout.Centre(ScreenPaths.RestartButton));
+                game.WaitFor(s => s.State == Game.State.Frontend && s.ReadyForTap, "the restarted level's start screen");
+            }
+
+            DoubleTap(game);
+            game.WaitFor(s => s.State != Game.State.Frontend && s.Player != CharacterMotion.Resting, "the leap");
+            end = game.WaitFor(s => s.State != Game.State.Playing || s.ReadyForTap, "the double tap's leap to end", 30);
         }
 
-        game.TapTheWorld();
-        game.WaitFor(s => s.State != Game.State.Frontend && s.Player != CharacterMotion.Resting, "the leap");
-        var end = game.WaitFor(s => s.State != Game.State.Playing || s.ReadyForTap, "the double tap's leap to end", 30);
-        Assert.True(end.State == Game.State.Loss, $"the double tap did not lose the first level: {end}");
+        Assert.True(end.State == Game.State.Loss, $"three double taps did not lose the first level: {end}");
         game.WaitFor(s => s.Screen == ScreenPaths.Loss, "the loss screen");
 
         var shot = game.Screenshot("mid-air-hint-loss");
@@ -55,5 +59,17 @@ public sealed class MidAirHintTests
         var letters = shot.Mask(layout.Rect(ScreenPaths.MidAirHint + "/Text").Inset(0.1f), c => c.IsNear(Ink, 0.25f)).Share();
         Assert.True(letters is > 0.02f and < 0.5f, $"the hint's dark letters cover {letters:P1} of its text");
         Assert.Equal(0, game.Quit());
+    }
+
+    /// <summary>
+    /// Two presses in the middle of the view, 0.23 s apart from press to press, played by one xdotool process so that
+    /// starting processes between them cannot stretch the gap.
+    /// </summary>
+    private static void DoubleTap(GameWindow game)
+    {
+        var (x, y) = (game.Width / 2, game.Height * 11 / 20);
+        X11.Xdotool("mousemove", "--window", game.Window, (x + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        X11.Xdotool("mousemove", "--window", game.Window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        X11.Xdotool("mousedown", "1", "sleep", "0.08", "mouseup", "1", "sleep", "0.15", "mousedown", "1", "sleep", "0.08", "mouseup", "1");
     }
 }
