@@ -28,16 +28,7 @@ internal static class FixtureContent
             .AddScene("boot", Scene([]))
             .AddResource("game", ObjectResource(GameObject(settings)))
             .AddResource("gamedata", ObjectResource(Object("gamedata")))
-            .AddResource("balance", Json(new
-            {
-                kind = "data",
-                type = "BalanceData",
-                levels = settings.Levels,
-                firstRepeatableLevel = settings.FirstRepeatableLevel,
-                debug = settings.Debug,
-                winScreenDelay = settings.WinScreenDelay,
-                loseScreenDelay = settings.LoseScreenDelay,
-            }))
+            .AddResource("balance", Json(Balance(settings)))
             .AddResource("meshes/box", Json(new { kind = "mesh", primitive = "box" }))
             .AddResource(PaintMaterial, Json(new
             {
@@ -62,6 +53,26 @@ internal static class FixtureContent
         }
 
         return source;
+    }
+
+    private static Dictionary<string, object?> Balance(GameSettings settings)
+    {
+        var balance = new Dictionary<string, object?>
+        {
+            ["kind"] = "data",
+            ["type"] = "BalanceData",
+            ["levels"] = settings.Levels,
+            ["firstRepeatableLevel"] = settings.FirstRepeatableLevel,
+            ["debug"] = settings.Debug,
+            ["winScreenDelay"] = settings.WinScreenDelay,
+            ["loseScreenDelay"] = settings.LoseScreenDelay,
+        };
+        if (settings.BalanceId is { } id)
+        {
+            balance["gameDataId"] = new { value = id };
+        }
+
+        return balance;
     }
 
     private static Dictionary<string, object?> GameObject(GameSettings settings) => Object("game",

@@ -15,8 +15,10 @@ internal sealed class GameRun : IDisposable
 
     private readonly GameProcessState processState = new();
 
-    private GameRun(MemoryContentSource content, string firstScene, string? dataFolder)
+    private GameRun(MemoryContentSource content, string firstScene, string? dataFolder, Action? beforeBoot = null)
     {
+        // The process-wide registries are reset by now: what a test puts in them here is what the game meets.
+        beforeBoot?.Invoke();
         Host = new HeadlessHost(GameWorld.Options(content, dataFolder is null ? null : GameWorld.App(dataFolder)), FrameTime);
         World.Boot(firstScene);
         Host.Step();
@@ -77,7 +79,14 @@ internal sealed class GameRun : IDisposable
             content.AddScene(name, Entry.Scene(objects));
         }
 
-        var run = new GameRun(content, "boot", dataFolder);
+        return FromBoot(content, dataFolder);
+    }
+
+    /// <summary>Starts the game from "boot" on the given content, and waits until the loader has finished.</summary>
+    /// <param name="beforeBoot">Runs before the world is made (after the process-wide registries are reset).</param>
+    public static GameRun FromBoot(MemoryContentSource content, string? dataFolder = null, Action? beforeBoot = null)
+    {
+        var run = new GameRun(content, "boot", dataFolder, beforeBoot);
         run.FinishLoading();
         return run;
     }

@@ -16,4 +16,7 @@ internal sealed record GameSettings
     public float FadeTime { get; init; } = 0.1f;
 
     public float DefaultGravity { get; init; } = -20f;
+
+    /// <summary>The tuning record's game-data id, for tests that patch it; a fresh one when not given.</summary>
+    public string? BalanceId { get; init; }
 }
