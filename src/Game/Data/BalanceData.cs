@@ -104,8 +104,10 @@ public sealed class BalanceData : GameDataObject<BalanceData>
     public IReadOnlyList<(string Member, string Problem)> Problems()
     {
         var problems = new List<(string, string)>();
-        Add("levels", LevelsProblem(levels), levels is null ? "null" : ListText(levels));
-        Add("firstRepeatableLevel", RepeatStartProblem(firstRepeatableLevel, levels?.Count ?? 0), Text(firstRepeatableLevel));
+        var levelsProblem = LevelsProblem(levels);
+        Add("levels", levelsProblem, levels is null ? "null" : ListText(levels));
+        // Against a list that is not playable the repeat start means nothing; the list's problem is the one to mend.
+        Add("firstRepeatableLevel", levelsProblem is null ? RepeatStartProblem(firstRepeatableLevel, levels!.Count) : null, Text(firstRepeatableLevel));
         Add("loseScreenDelay", DelayProblem(loseScreenDelay), Text(loseScreenDelay));
         Add("winScreenDelay", DelayProblem(winScreenDelay), Text(winScreenDelay));
         return problems;
