@@ -15,9 +15,8 @@ if (scenes.Count > 0)
 }
 else
 {
-    var balance = content.Load<BalanceData>(BalanceData.ResourceName);
-    problems = LevelCheck.CheckAll(content, balance);
-    scenes = balance.Levels.ToList();
+    problems = LevelCheck.CheckGame(content, out var levels);
+    scenes = levels.ToList();
 }
 
 foreach (var problem in problems)
