@@ -103,7 +103,20 @@ public static class LevelCheck
             return [error.Message];
         }
 
-        var problems = balance.Problems().Select(p => $"{origin}: {nameof(BalanceData)}.{p.Member}: {p.Problem}").ToList();
+        // The record is judged against this content's scenes, as the game judges it against its own.
+        var sceneNames = content.Source.SceneNames.Where(n => n != Game.BootScene).ToHashSet(StringComparer.Ordinal);
+        var previous = BalanceData.IsLevelScene;
+        BalanceData.IsLevelScene = sceneNames.Contains;
+        List<string> problems;
+        try
+        {
+            problems = balance.Problems().Select(p => $"{origin}: {nameof(BalanceData)}.{p.Member}: {p.Problem}").ToList();
+        }
+        finally
+        {
+            BalanceData.IsLevelScene = previous;
+        }
+
         levels = balance.Levels ?? [];
         problems.AddRange(CheckAll(content, balance));
         return problems;
