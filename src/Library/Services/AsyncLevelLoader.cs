@@ -38,12 +38,20 @@ public sealed class AsyncLevelLoader : Behaviour
 
     protected override void OnCreated()
     {
+        KeepFader();
+        SetBlocking(false);
+    }
+
+    // A fader that comes after the loader in its scene file is not in the scene yet when the loader is created:
+    // it is kept once the whole scene is in place, and again before any load.
+    protected override void OnStart() => KeepFader();
+
+    private void KeepFader()
+    {
         if (fader is not null && fader.Transform.Parent is null)
         {
             World!.MarkSurvivesSceneChanges(fader.SceneObject);
         }
-
-        SetBlocking(false);
     }
 
     /// <param name="on_failed">Told, with the overlay still opaque, why the scene could not be loaded.</param>
@@ -69,6 +77,7 @@ public sealed class AsyncLevelLoader : Behaviour
         while (fader is not null && fader.Alpha < 1f);
 
         on_faded_out?.Invoke();
+        KeepFader();
         currentScene = scene;
         Tween? spin = null;
         if (spinner is not null)
