@@ -15,11 +15,15 @@ internal sealed class GameRun : IDisposable
 
     private readonly GameProcessState processState = new();
 
-    private GameRun(MemoryContentSource content, string firstScene, string? dataFolder, Action? beforeBoot = null)
+    /// <param name="beforeWorld">Runs before the world is made (after the process-wide registries are reset).</param>
+    /// <param name="beforeBoot">Runs on the new world before it boots (a host's services).</param>
+    private GameRun(MemoryContentSource content, string firstScene, string? dataFolder, string? language, Action? beforeWorld = null,
+        Action<World>? beforeBoot = null)
     {
         // The process-wide registries are reset by now: what a test puts in them here is what the game meets.
-        beforeBoot?.Invoke();
-        Host = new HeadlessHost(GameWorld.Options(content, dataFolder is null ? null : GameWorld.App(dataFolder)), FrameTime);
+        beforeWorld?.Invoke();
+        Host = new HeadlessHost(GameWorld.Options(content, dataFolder is null ? null : GameWorld.App(dataFolder), language), FrameTime);
+        beforeBoot?.Invoke(World);
         World.Boot(firstScene);
         Host.Step();
     }
@@ -67,11 +71,15 @@ internal sealed class GameRun : IDisposable
             content.AddScene(name, json);
         }
 
-        return new GameRun(content, firstScene ?? settings.Levels[0], dataFolder);
+        return new GameRun(content, firstScene ?? settings.Levels[0], dataFolder, settings.Language);
     }
 
-    /// <summary>Starts the game from "boot" with the given level scenes, and waits until the first level shows.</summary>
-    public static GameRun FromBoot(IReadOnlyDictionary<string, IEnumerable<object>> levels, GameSettings settings, string? dataFolder = null)
+    /// <summary>
+    /// Starts the game from "boot" with the given level scenes, and waits until the first level shows. A host's
+    /// set-up (its services) goes in <paramref name="beforeBoot"/>.
+    /// </summary>
+    public static GameRun FromBoot(IReadOnlyDictionary<string, IEnumerable<object>> levels, GameSettings settings, string? dataFolder = null,
+        Action<World>? beforeBoot = null)
     {
         var content = FixtureContent.Create(settings);
         foreach (var (name, objects) in levels)
@@ -79,14 +87,16 @@ internal sealed class GameRun : IDisposable
             content.AddScene(name, Entry.Scene(objects));
         }
 
-        return FromBoot(content, dataFolder);
+        return FromBoot(content, dataFolder, settings.Language, beforeBoot: beforeBoot);
     }
 
     /// <summary>Starts the game from "boot" on the given content, and waits until the loader has finished.</summary>
-    /// <param name="beforeBoot">Runs before the world is made (after the process-wide registries are reset).</param>
-    public static GameRun FromBoot(MemoryContentSource content, string? dataFolder = null, Action? beforeBoot = null)
+    /// <param name="beforeWorld">Runs before the world is made (after the process-wide registries are reset).</param>
+    /// <param name="beforeBoot">Runs on the new world before it boots (a host's services).</param>
+    public static GameRun FromBoot(MemoryContentSource content, string? dataFolder = null, string? language = null, Action? beforeWorld = null,
+        Action<World>? beforeBoot = null)
     {
-        var run = new GameRun(content, "boot", dataFolder, beforeBoot);
+        var run = new GameRun(content, "boot", dataFolder, language, beforeWorld, beforeBoot);
         run.FinishLoading();
         return run;
     }

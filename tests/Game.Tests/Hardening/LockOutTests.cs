@@ -189,7 +189,7 @@ public sealed class LockOutTests : IDisposable
         store.Save();
 
         using var run = GameRun.FromBoot(Content(settings), _data.Path,
-            beforeBoot: source == "patch" ? () => GameData.UsePatches(new JObject { [BalanceId] = fields }) : null);
+            beforeWorld: source == "patch" ? () => GameData.UsePatches(new JObject { [BalanceId] = fields }) : null);
 
         Assert.Contains(_log.Errors, e => e.Contains($"\"{member}\"", StringComparison.Ordinal));
         AssertPlayable(run, $"{source} {values}");
