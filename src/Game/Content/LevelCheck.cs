@@ -104,9 +104,8 @@ public static class LevelCheck
         }
 
         // The record is judged against this content's scenes, as the game judges it against its own.
-        var sceneNames = content.Source.SceneNames.Where(n => n != Game.BootScene).ToHashSet(StringComparer.Ordinal);
         var previous = BalanceData.IsLevelScene;
-        BalanceData.IsLevelScene = sceneNames.Contains;
+        BalanceData.IsLevelScene = new LevelScenes(content.Source).Contains;
         List<string> problems;
         try
         {

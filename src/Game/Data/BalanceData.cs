@@ -179,6 +179,13 @@ public sealed class BalanceData : GameDataObject<BalanceData>
             list = levelScenes.Where(IsPlayable).ToList();
         }
 
+        if (list.Count == 0 && levels?.Where(l => !string.IsNullOrWhiteSpace(l)).ToList() is { Count: > 0 } authored)
+        {
+            // Content without a single level: the authored names are the best there is; the loader skips each one
+            // it cannot play with a log line, and the game stays up.
+            list = authored;
+        }
+
         return new Values(
             list,
             Math.Clamp(firstRepeatableLevel, 0, list.Count),

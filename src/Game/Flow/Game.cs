@@ -126,10 +126,10 @@ public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
         world.Time.TargetFrameRate = 60;
         base.OnCreated();
         sm = new StateMachine<State, Event>(FSM, this);
-        var sceneNames = world.Content.Source.SceneNames.Where(n => n != BootScene).ToList();
-        var levelScenes = sceneNames.ToHashSet(StringComparer.Ordinal);
-        BalanceData.IsLevelScene = levelScenes.Contains;
-        Data.MakePlayable(sceneNames);
+        // Only scenes that hold the character may be listed as levels: a gallery or demo named in the list, by the
+        // shipped record or by a patch, would be a level with nothing to tap.
+        BalanceData.IsLevelScene = new LevelScenes(world.Content.Source).Contains;
+        Data.MakePlayable(world.Content.Source.SceneNames.Where(n => n != BootScene));
         PlayerLevel = StoredPlayerLevel();
         leapWatch = SceneObject.Get<LeapWatch>() ?? SceneObject.Add<LeapWatch>();
         Transform.Find(GamePaths.Screens)!.SceneObject.SetActive(false);
@@ -159,8 +159,9 @@ public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
         }
         else if (firstLoad && IndexOfLevel(scene.Name) < 0 && world.FindActive<Controller>() is null)
         {
-            // Started in a scene that is no level and has no character (a demo, a designer's test scene): the
-            // game's screens and level set-up stay out of it.
+            // Started in a scene that is no level and has no character (the gallery, the runner, a demo, a
+            // designer's test scene): the game's screens and level set-up stay out of it, and the player's level
+            // is neither taken from it nor stored. A level list cannot name such a scene (see LevelScenes).
             standalone = true;
         }
         else if (firstLoad)

@@ -209,7 +209,6 @@ public sealed class LockOutTests : IDisposable
         { "not JSON", """{ "objects": [ """ },
         { "refused by the reader", Scene([Character(V(float.NaN, 1.5f, 0f))]) },
         { "a missing prefab", """{ "objects": [ { "name": "Rock", "prefab": "rocks/big" } ] }""" },
-        { "no character", Scene([Floor(V(0f, -0.1f, 0f))]) },
     };
 
     [Theory]
