@@ -77,6 +77,26 @@ public sealed class LockOutTests : IDisposable
         Assert.Equal(refused, _log.Errors.Any(e => e.Contains(key, StringComparison.Ordinal) || e.Contains("stored level", StringComparison.Ordinal)));
     }
 
+    /// <summary>A stored jump of (0, 0) is a tuned value like any other, whichever way the level is opened.</summary>
+    [Theory]
+    [InlineData("opened directly")]
+    [InlineData("through the loader")]
+    public void A_stored_jump_of_zero_is_the_jump_the_character_uses(string how)
+    {
+        var store = _data.StoredPreferences();
+        store.SetFloat(JumpUpKey, 0f);
+        store.SetFloat(JumpForwardKey, 0f);
+        store.Save();
+
+        using var run = how == "opened directly"
+            ? GameRun.InLevel(Levels.Standard(), Settings, _data.Path, firstScene: "a")
+            : GameRun.FromBoot(Content(Settings), _data.Path);
+
+        Assert.Equal(Vector3.Zero, run.Player.JumpForce);
+        Assert.Equal(0f, run.Game.DebugJumpUp);
+        Assert.Empty(Exceptions());
+    }
+
     [Fact]
     public void Continue_past_the_list_costs_one_draw_and_forgets_the_chain_when_the_list_changes()
     {
