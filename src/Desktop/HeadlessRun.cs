@@ -26,7 +26,18 @@ internal static class HeadlessRun
         var scene = GameSession.StartScene(options);
         Console.WriteLine($"headless: {frames} frames of {host.FrameTime * 1000f:0.##} ms, screen {options.Width}x{options.Height}, content {world.Content.Source switch { FolderContentSource f => f.Root, _ => "?" }}");
         var clock = Stopwatch.StartNew();
-        var boot = world.Boot(scene);
+        SceneLoadOperation boot;
+        try
+        {
+            boot = world.Boot(scene);
+        }
+        catch (Exception error)
+        {
+            // A start-up file that cannot be read (a broken balance.json): the error names the file and field.
+            Console.Error.WriteLine($"the game could not start: {error.Message}");
+            return 1;
+        }
+
         var trace = options.Trace ? new GameTrace(Console.Out) : null;
         for (var i = 0; i < frames; i++)
         {

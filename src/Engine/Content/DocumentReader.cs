@@ -157,7 +157,7 @@ internal sealed class DocumentReader
         if (entry["scale"] is { } scale)
         {
             transform.LocalScale = scale.Type is JTokenType.Integer or JTokenType.Float
-                ? new Vector3(scale.Value<float>())
+                ? new Vector3((float)ReadValue(scale, typeof(float), "scale")!)
                 : (Vector3)ReadValue(scale, typeof(Vector3), "scale")!;
         }
     }

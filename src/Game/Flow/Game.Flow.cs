@@ -20,6 +20,7 @@ public sealed partial class Game
             State? next = (state, CurrentEvent) switch
             {
                 (State.Frontend, Event.Play) => State.Playing,
+                (State.Frontend, Event.Lose) => State.Loss,
                 (State.Playing, Event.Win) => State.Victory,
                 (State.Playing, Event.Lose) => State.Loss,
                 (State.Playing, Event.Home) => State.Frontend,

@@ -7,8 +7,9 @@ namespace Nimbo.Core;
 /// puts in place at the start of the next frame) while a spinner turns, fades it out, and calls back on
 /// faded-out, on loaded and on faded-in, in that order.
 /// Touches are blocked for the whole sequence. Fades and spinner run in real time, so a frozen game time
-/// does not stall a load. A scene that cannot be loaded is logged and the overlay fades back out over the
-/// scenes as they were, without the on-loaded and on-faded-in callbacks.
+/// does not stall a load. A scene that cannot be loaded is logged and reported to on_failed; unless a callback
+/// asks for another scene (<see cref="LoadInstead"/>), the overlay fades back out over the scenes as they were,
+/// without the on-loaded and on-faded-in callbacks.
 /// </summary>
 public sealed class AsyncLevelLoader : Behaviour
 {
@@ -27,6 +28,7 @@ public sealed class AsyncLevelLoader : Behaviour
     private float rotationSpeed = 6f;
 
     private string currentScene = "";
+    private string? replacement;
 
     /// <summary>True from the start of a load until the scene has loaded.</summary>
     public bool Loading { get; private set; }
@@ -36,18 +38,33 @@ public sealed class AsyncLevelLoader : Behaviour
 
     protected override void OnCreated()
     {
+        KeepFader();
+        SetBlocking(false);
+    }
+
+    // A fader that comes after the loader in its scene file is not in the scene yet when the loader is created:
+    // it is kept once the whole scene is in place, and again before any load.
+    protected override void OnStart() => KeepFader();
+
+    private void KeepFader()
+    {
         if (fader is not null && fader.Transform.Parent is null)
         {
             World!.MarkSurvivesSceneChanges(fader.SceneObject);
         }
-
-        SetBlocking(false);
     }
 
-    public void Load(string scene, Action? on_faded_out, Action? on_loaded, Action? on_faded_in) =>
-        StartRoutine(DoLoad(scene, on_faded_out, on_loaded, on_faded_in));
+    /// <param name="on_failed">Told, with the overlay still opaque, why the scene could not be loaded.</param>
+    public void Load(string scene, Action? on_faded_out, Action? on_loaded, Action? on_faded_in, Action<string>? on_failed = null) =>
+        StartRoutine(DoLoad(scene, on_faded_out, on_loaded, on_faded_in, on_failed));
 
-    private IEnumerator<Wait?> DoLoad(string scene, Action? on_faded_out, Action? on_loaded, Action? on_faded_in)
+    /// <summary>
+    /// Called from on_loaded or on_failed: loads this scene next, behind the same overlay, and runs those two
+    /// callbacks again for it (a caller skips a scene it cannot use this way, without the overlay lifting).
+    /// </summary>
+    public void LoadInstead(string scene) => replacement = scene;
+
+    private IEnumerator<Wait?> DoLoad(string scene, Action? on_faded_out, Action? on_loaded, Action? on_faded_in, Action<string>? on_failed)
     {
         Loading = true;
         SetBlocking(true);
@@ -60,6 +77,7 @@ public sealed class AsyncLevelLoader : Behaviour
         while (fader is not null && fader.Alpha < 1f);
 
         on_faded_out?.Invoke();
+        KeepFader();
         currentScene = scene;
         Tween? spin = null;
         if (spinner is not null)
@@ -71,23 +89,39 @@ public sealed class AsyncLevelLoader : Behaviour
             spin.Start(this);
         }
 
-        var load = World!.LoadSceneAsync(scene);
-        do
+        SceneLoadOperation load;
+        while (true)
         {
-            yield return Wait.EndOfFrame;
-        }
-        while (!load.IsDone && !load.Failed);
+            load = World!.LoadSceneAsync(scene);
+            do
+            {
+                yield return Wait.EndOfFrame;
+            }
+            while (!load.IsDone && !load.Failed);
 
-        Loading = false;
-        if (load.Failed)
-        {
-            // Waiting on would leave the player behind an opaque overlay that swallows every touch. The scenes
-            // below are as they were, so show them again; the callbacks that promise a new scene do not run.
-            Log.Error($"The loader could not load the scene \"{scene}\" and shows the current one again: {load.Error}", this);
-        }
-        else
-        {
-            on_loaded?.Invoke();
+            Loading = false;
+            replacement = null;
+            if (load.Failed)
+            {
+                // Waiting on would leave the player behind an opaque overlay that swallows every touch. The scenes
+                // below are as they were, so show them again unless the caller names another; the callbacks that
+                // promise a new scene do not run.
+                Log.Error($"The loader could not load the scene \"{scene}\": {load.Error}", this);
+                on_failed?.Invoke(load.Error ?? "");
+            }
+            else
+            {
+                on_loaded?.Invoke();
+            }
+
+            if (replacement is not { } next)
+            {
+                break;
+            }
+
+            Loading = true;
+            scene = next;
+            currentScene = next;
         }
 
         spin?.Stop();

@@ -36,17 +36,7 @@ internal static class FixtureContent
             .AddResource("game", ObjectResource(GameObject(settings)))
             .AddResource("gamedata", ObjectResource(Object("gamedata", components:
                 [Component("GameData", ("references", new[] { Resource("balance") }), ("gameDataOrigin", ""))])))
-            .AddResource("balance", Json(new
-            {
-                kind = "data",
-                type = "BalanceData",
-                gameDataId = new { value = BalanceId },
-                levels = settings.Levels,
-                firstRepeatableLevel = settings.FirstRepeatableLevel,
-                debug = settings.Debug,
-                winScreenDelay = settings.WinScreenDelay,
-                loseScreenDelay = settings.LoseScreenDelay,
-            }))
+            .AddResource("balance", Json(Balance(settings)))
             .AddResource("meshes/box", Json(new { kind = "mesh", primitive = "box" }))
             .AddResource(PaintMaterial, Json(new
             {
@@ -73,6 +63,18 @@ internal static class FixtureContent
 
         return source;
     }
+
+    private static Dictionary<string, object?> Balance(GameSettings settings) => new()
+    {
+        ["kind"] = "data",
+        ["type"] = "BalanceData",
+        ["gameDataId"] = new { value = settings.BalanceId ?? BalanceId },
+        ["levels"] = settings.Levels,
+        ["firstRepeatableLevel"] = settings.FirstRepeatableLevel,
+        ["debug"] = settings.Debug,
+        ["winScreenDelay"] = settings.WinScreenDelay,
+        ["loseScreenDelay"] = settings.LoseScreenDelay,
+    };
 
     /// <summary>The key of the level counter's label, "game/progress/current/Label", as the shipped screens key it.</summary>
     public const string LevelLabelKey = "play.level";

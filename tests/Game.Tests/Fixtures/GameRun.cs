@@ -15,8 +15,13 @@ internal sealed class GameRun : IDisposable
 
     private readonly GameProcessState processState = new();
 
-    private GameRun(MemoryContentSource content, string firstScene, string? dataFolder, string? language, Action<World>? beforeBoot = null)
+    /// <param name="beforeWorld">Runs before the world is made (after the process-wide registries are reset).</param>
+    /// <param name="beforeBoot">Runs on the new world before it boots (a host's services).</param>
+    private GameRun(MemoryContentSource content, string firstScene, string? dataFolder, string? language, Action? beforeWorld = null,
+        Action<World>? beforeBoot = null)
     {
+        // The process-wide registries are reset by now: what a test puts in them here is what the game meets.
+        beforeWorld?.Invoke();
         Host = new HeadlessHost(GameWorld.Options(content, dataFolder is null ? null : GameWorld.App(dataFolder), language), FrameTime);
         beforeBoot?.Invoke(World);
         World.Boot(firstScene);
@@ -82,7 +87,16 @@ internal sealed class GameRun : IDisposable
             content.AddScene(name, Entry.Scene(objects));
         }
 
-        var run = new GameRun(content, "boot", dataFolder, settings.Language, beforeBoot);
+        return FromBoot(content, dataFolder, settings.Language, beforeBoot: beforeBoot);
+    }
+
+    /// <summary>Starts the game from "boot" on the given content, and waits until the loader has finished.</summary>
+    /// <param name="beforeWorld">Runs before the world is made (after the process-wide registries are reset).</param>
+    /// <param name="beforeBoot">Runs on the new world before it boots (a host's services).</param>
+    public static GameRun FromBoot(MemoryContentSource content, string? dataFolder = null, string? language = null, Action? beforeWorld = null,
+        Action<World>? beforeBoot = null)
+    {
+        var run = new GameRun(content, "boot", dataFolder, language, beforeWorld, beforeBoot);
         run.FinishLoading();
         return run;
     }
