@@ -63,6 +63,8 @@ public sealed partial class Game
             outline.OutlineWidth = outlineWidth;
             outline.NeedsUpdate = true;
         }
+
+        OnLevelShownSound();
     }
 
     public int GetNumberOfObjects() => allObjects.Count;

@@ -134,5 +134,6 @@ public sealed partial class Controller : Behaviour
         }
 
         Game.Haptic(HapticPattern.HeavyImpact);
+        GameSounds.Play(GameSounds.Leap);
     }
 }
