@@ -162,6 +162,18 @@ public sealed class SoundSource : Behaviour
         set => fadeInTime = float.IsNaN(value) ? 0f : Math.Max(0f, value);
     }
 
+    /// <summary>Seeds the random choices of variant and pitch again (0: a different sequence every run).</summary>
+    public int Seed
+    {
+        get => seed;
+        set
+        {
+            seed = value;
+            _random = seed == 0 ? new Random() : new Random(seed);
+            _lastVariant = -1;
+        }
+    }
+
     /// <summary>The clip of the latest play (own or one-shot), or null before the first.</summary>
     public AudioClip? LastClip { get; private set; }
 
@@ -263,7 +275,7 @@ public sealed class SoundSource : Behaviour
 
     protected override void OnCreated()
     {
-        _random = seed == 0 ? new Random() : new Random(seed);
+        Seed = seed;
         ResolveGroup();
         PrepareClips();
     }

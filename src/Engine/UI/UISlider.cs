@@ -87,6 +87,49 @@ public sealed class UISlider : Behaviour, IUIPointerHandler, IUIDragHandler
         set => interactable = value;
     }
 
+    public bool WholeNumbers
+    {
+        get => wholeNumbers;
+        set
+        {
+            wholeNumbers = value;
+            Set(this.value, notify: true);
+        }
+    }
+
+    public UIRect? FillRect
+    {
+        get => fillRect;
+        set
+        {
+            fillRect = value;
+            UpdateVisuals();
+        }
+    }
+
+    public UIRect? HandleRect
+    {
+        get => handleRect;
+        set
+        {
+            handleRect = value;
+            UpdateVisuals();
+        }
+    }
+
+    public UIRect? TrackRect
+    {
+        get => trackRect;
+        set => trackRect = value;
+    }
+
+    /// <summary>The handle's scale while the slider is held.</summary>
+    public float PressedScale
+    {
+        get => pressedScale;
+        set => pressedScale = value;
+    }
+
     /// <summary>True while the pointer that went down on the slider is held.</summary>
     public bool IsHeld => _held;
 

@@ -85,7 +85,7 @@ public sealed partial class Game
             return;
         }
 
-        musicDuck = new Tween(music.Volume, target, seconds).Unscaled().OnUpdate(v => music.Volume = v);
+        musicDuck = new Tween(music.Volume, target, seconds).SineOut().Unscaled().OnUpdate(v => music.Volume = v);
         musicDuck.Start(this);
     }
 }
