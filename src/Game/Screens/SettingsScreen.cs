@@ -72,7 +72,7 @@ public sealed class SettingsScreen : Behaviour
 
     private bool muted;
     private bool effectsWasHeld;
-    private float effectsAtPress;
+    private float effectsBeforePress = -1f;
 
     public bool IsOpen => screen is { ActiveSelf: true };
 
@@ -100,6 +100,8 @@ public sealed class SettingsScreen : Behaviour
         effectsSlider?.SetValueWithoutNotify(audio?.GetEffectsVolume() ?? 1f);
         ShowValues();
         ShowSwitch();
+        effectsBeforePress = effectsSlider?.Value ?? 0f;
+        effectsWasHeld = false;
         confirmation?.SetActive(false);
         screen.SetActive(true);
     }
@@ -184,14 +186,21 @@ public sealed class SettingsScreen : Behaviour
     /// <summary>Letting go of the effects slider after moving it plays a landing at the new volume, so the player hears it.</summary>
     private void PreviewEffects()
     {
-        var held = effectsSlider is { IsHeld: true };
-        if (held && !effectsWasHeld)
+        if (effectsSlider is null)
         {
-            effectsAtPress = effectsSlider!.Value;
+            return;
         }
-        else if (!held && effectsWasHeld && effectsSlider!.Value != effectsAtPress)
+
+        // The value before the press: a press jumps the value before this frame's behaviours run.
+        var held = effectsSlider.IsHeld;
+        if (!held)
         {
-            GameSounds.Play(GameSounds.Landing);
+            if (effectsWasHeld && effectsSlider.Value != effectsBeforePress)
+            {
+                GameSounds.Play(GameSounds.Landing);
+            }
+
+            effectsBeforePress = effectsSlider.Value;
         }
 
         effectsWasHeld = held;
