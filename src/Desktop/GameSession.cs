@@ -18,11 +18,23 @@ internal static class GameSession
     public static IContentSource Content(HostOptions options) =>
         new FolderContentSource(options.ContentFolder ?? ContentLibrary.DefaultContentFolder());
 
-    /// <summary>The game's world options; without a data folder a headless host gives the world a temporary one.</summary>
-    public static WorldOptions Options(HostOptions options, bool defaultDataFolder) =>
-        GameWorld.Options(Content(options), options.DataFolder is not null || defaultDataFolder ? GameWorld.App(options.DataFolder) : null);
+    /// <summary>
+    /// The game's world options; without a data folder a headless host gives the world a temporary one. The texts
+    /// are in the language asked for, else the system's in a window and English without one (so headless runs
+    /// repeat on every machine).
+    /// </summary>
+    public static WorldOptions Options(HostOptions options, bool window) =>
+        GameWorld.Options(Content(options), options.DataFolder is not null || window ? GameWorld.App(options.DataFolder) : null,
+            options.Language ?? (window ? SystemLanguage.Requested() : null));
 
     public static string StartScene(HostOptions options) => options.Scene ?? DefaultScene;
+
+    /// <summary>
+    /// Sets up the game-data download in a world that is about to boot: the HTTPS client and, when the command line
+    /// or the environment names one, the origin (see <see cref="GameDataSettings"/>).
+    /// </summary>
+    public static void UseGameData(World world, HostOptions options) =>
+        GameDataSettings.Resolve(options, Environment.GetEnvironmentVariable).Apply(world);
 
     /// <summary>The taps asked for on the command line, played the same way by both hosts; null when there are none.</summary>
     public static ScriptedTaps? Taps(HostOptions options) => options.Taps.Count == 0 ? null : new ScriptedTaps(options.Taps);

@@ -12,11 +12,12 @@ internal static class HeadlessRun
 {
     public static int Run(HostOptions options)
     {
-        using var host = new HeadlessHost(GameSession.Options(options, defaultDataFolder: false), GameSession.FixedFrameTime)
+        using var host = new HeadlessHost(GameSession.Options(options, window: false), GameSession.FixedFrameTime)
         {
             Taps = GameSession.Taps(options),
         };
         var world = host.World;
+        GameSession.UseGameData(world, options);
         var frames = options.FrameLimit ?? HostOptions.DefaultScreenshotFrames;
         world.Input.ScreenSize = new System.Numerics.Vector2(options.Width, options.Height);
         world.Drawer = new FrameReporter(Console.Out, frames);

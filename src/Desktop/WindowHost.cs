@@ -28,8 +28,9 @@ internal static class WindowHost
             return 2;
         }
 
-        using var world = new World(GameSession.Options(options, defaultDataFolder: true));
+        using var world = new World(GameSession.Options(options, window: true));
         Log.OpenFileIn(world.App, GameSession.LogFileName);
+        GameSession.UseGameData(world, options);
         world.Time.TargetFrameRate = options.TargetFrameRate;
         var capture = options.ScreenshotPath is not null;
 

@@ -49,7 +49,7 @@ public sealed partial class World : IDisposable
         Input = new InputState();
         Physics = new PhysicsWorld(this);
         Rendering = new RenderingModule();
-        UI = new UIModule(this);
+        UI = new UIModule(this, options);
         Audio = new AudioModule(Services);
         _modules = [Services, Input, Physics, Rendering, UI, Audio];
     }
