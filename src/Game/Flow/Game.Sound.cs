@@ -1,4 +1,3 @@
-using System.Globalization;
 using Nimbo.Core;
 using Paintleap.Engine;
 
@@ -11,9 +10,6 @@ public sealed partial class Game
 
     /// <summary>How long after a loss the reminder comes: a day.</summary>
     public const double ReminderDelaySeconds = 24 * 60 * 60;
-
-    /// <summary>The reminder's text; {0} is the level to beat, as the screens number it.</summary>
-    public const string ReminderPattern = "Come back and beat level {0}!";
 
     /// <summary>The music's share of its volume under a win or loss sound, and how fast it gets there and back.</summary>
     private const float DuckedMusic = 0.35f;
@@ -60,7 +56,7 @@ public sealed partial class Game
         else
         {
             GameSounds.Play(GameSounds.Lose);
-            var message = string.Format(CultureInfo.CurrentCulture, ReminderPattern, PlayerLevel + 1);
+            var message = world.UI.Strings.Format(TextKeys.Reminder, PlayerLevel + 1);
             Singleton.Get<Notifications>()?.Add(ReminderKey, message, ReminderDelaySeconds);
         }
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Nimbo.Core;
 using Paintleap.Engine;
@@ -254,7 +253,7 @@ public sealed class SettingsScreen : Behaviour
     {
         if (text is not null && slider is not null)
         {
-            text.Text = MathF.Round(slider.NormalizedValue * 100f).ToString("0", CultureInfo.CurrentCulture) + "%";
+            text.SetTextKey(TextKeys.Volume, (int)MathF.Round(slider.NormalizedValue * 100f));
         }
     }
 }
