@@ -36,6 +36,9 @@ public static class ScreenPaths
 
     public const string GravityField = "DebugContainer/Gravity";
 
+    /// <summary>The tuning panel's button that moves the level to its next palette.</summary>
+    public const string PaletteButton = "DebugContainer/Palette";
+
     /// <summary>The settings screen (over the start screen), under the always-active object that carries <see cref="SettingsScreen"/>.</summary>
     public const string Settings = "settings/Screen";
 

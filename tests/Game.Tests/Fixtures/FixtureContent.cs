@@ -133,7 +133,7 @@ internal static class FixtureContent
             Button(ScreenPaths.PreviousLevelButton),
             Button(ScreenPaths.NextLevelButton),
             Object(ScreenPaths.FrameTimePanel, children: [Object("Text", components: [Component("UIText", ("raycastTarget", false)), Component("FPSCounter")])]),
-            Object(ScreenPaths.TuningPanel, children: [Field(Leaf(ScreenPaths.GravityField)), Field("JumpUp"), Field("JumpForward"), Button("Reset")]),
+            Object(ScreenPaths.TuningPanel, children: [Field(Leaf(ScreenPaths.GravityField)), Field("JumpUp"), Field("JumpForward"), Button("Reset"), Button("Palette")]),
         ]);
 
     private static Dictionary<string, object?> Loader(GameSettings settings) => Object(GamePaths.Loader,
