@@ -22,8 +22,11 @@ public sealed class LevelPaletteTests
     public static TheoryData<string> PalettedLevels() => new(Paletted());
 
     [Fact]
-    public void The_first_fifteen_levels_have_palettes() =>
-        Assert.Equal(Enumerable.Range(1, 15).Select(i => $"level{i:00}"), Paletted().Take(15));
+    public void Every_listed_level_has_a_palette()
+    {
+        var listed = GameWorld.Content(ShippedGame.Content).Load<BalanceData>(BalanceData.ResourceName).Levels.Distinct().Order(StringComparer.Ordinal);
+        Assert.Equal(listed, Paletted());
+    }
 
     [Theory]
     [MemberData(nameof(PalettedLevels))]
