@@ -7,8 +7,10 @@ namespace Paintleap.Desktop;
 
 /// <summary>
 /// The game in a native window: one engine frame per window frame at the world's target frame rate, input
-/// from the mouse, touch and keyboard, pause while minimised or out of focus, F11 for a borderless window,
-/// Escape or closing the window to quit. With a screenshot path it runs a fixed number of frames with the
+/// from the mouse, touch and keyboard, sound, pause while minimised or out of focus, F11 for a borderless window,
+/// Escape (unless the game takes it to close a panel) or closing the window to quit. Quitting pauses the game
+/// first, as a phone pauses an app before it ends it, so that what the game stores on pause (the volumes) is
+/// kept. With a screenshot path it runs a fixed number of frames with the
 /// fixed frame time, as fast as it can, saves the last frame as a PNG and exits. With scripted taps it steps
 /// with the fixed frame time too and never pauses, so that it plays them exactly as a headless run does.
 /// </summary>
@@ -51,6 +53,7 @@ internal static class WindowHost
         GameFrameDrawer? drawer = null;
         try
         {
+            DesktopServices.PlugInto(world);
             drawer = new GameFrameDrawer(options.ContentFolder ?? ContentLibrary.DefaultContentFolder());
             drawer.PlugInto(world);
             return Loop(world, drawer, options, capture);
@@ -93,11 +96,6 @@ internal static class WindowHost
 
             // While a text field is being edited, Escape ends the edit instead of the game.
             var editing = world.UI.Input.Focused is not null;
-            if (IsKeyPressed(KeyboardKey.Escape) && !editing)
-            {
-                break;
-            }
-
             if (IsKeyPressed(KeyboardKey.F11))
             {
                 ToggleBorderlessWindowed();
@@ -128,6 +126,11 @@ internal static class WindowHost
                 }
 
                 trace?.Observe(world);
+                if (!editing && world.Input.WasKeyPressed(Key.Escape) && !world.Input.WasKeyPressTaken(Key.Escape))
+                {
+                    EndDrawing();
+                    break;
+                }
             }
 
             if (options.ShotsFolder is { } folder && IsKeyPressed(KeyboardKey.F9))
@@ -156,7 +159,21 @@ internal static class WindowHost
             }
         }
 
+        PauseBeforeQuitting(world, paused);
         return 0;
+    }
+
+    /// <summary>
+    /// A phone pauses an app before it ends it, and the game stores its settings on pause; a desktop window that
+    /// is closed (or left with Escape) does the same, so nothing set in the game is lost by quitting.
+    /// </summary>
+    private static void PauseBeforeQuitting(World world, bool paused)
+    {
+        if (!paused)
+        {
+            Log.Info("Quitting: the game is paused first, as a phone pauses an app before it ends it");
+            world.SetPaused(true);
+        }
     }
 
     private static bool SaveScreen(string path)

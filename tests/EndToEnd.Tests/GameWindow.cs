@@ -31,6 +31,9 @@ public sealed class GameWindow : IDisposable
     /// <summary>The last state the game traced that a wait has read.</summary>
     public GameStatus? Current { get; private set; }
 
+    /// <summary>The last sound settings the game traced that a wait has read.</summary>
+    public SoundStatus? Sound { get; private set; }
+
     /// <summary>Leaps reported so far, oldest first.</summary>
     public List<Leap> Leaps { get; } = new();
 
@@ -85,6 +88,18 @@ public sealed class GameWindow : IDisposable
 
         _game.WaitForLine(line => StatusLines.ParseStatus(line) is { } state && condition(state), what, timeoutSeconds, Read);
         return Current!;
+    }
+
+    /// <summary>Waits until the traced sound settings satisfy the condition (they may already).</summary>
+    public SoundStatus WaitForSound(Func<SoundStatus, bool> condition, string what, int timeoutSeconds = 30)
+    {
+        if (Sound is { } now && condition(now))
+        {
+            return now;
+        }
+
+        _game.WaitForLine(line => StatusLines.ParseSound(line) is { } sound && condition(sound), what, timeoutSeconds, Read);
+        return Sound!;
     }
 
     /// <summary>
@@ -184,6 +199,10 @@ public sealed class GameWindow : IDisposable
         else if (StatusLines.ParseLeap(line) is { } leap)
         {
             Leaps.Add(leap);
+        }
+        else if (StatusLines.ParseSound(line) is { } sound)
+        {
+            Sound = sound;
         }
     }
 }

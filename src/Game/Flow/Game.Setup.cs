@@ -65,6 +65,39 @@ public sealed partial class Game
             outline.OutlineWidth = outlineWidth;
             outline.NeedsUpdate = true;
         }
+
+        PlaceLevelPalette();
+        OnLevelShownSound();
+    }
+
+    /// <summary>
+    /// Puts the level's palette (the resource "palettes/SCENE") in the level, once per load: its colours are
+    /// the level's look. A level without one keeps the colours of its scene; a broken one is logged and the
+    /// level keeps them too.
+    /// </summary>
+    private void PlaceLevelPalette()
+    {
+        var scene = world.ActiveScene;
+        if (scene.Roots.Any(r => r.Get<LevelPalette>() is not null))
+        {
+            return;
+        }
+
+        var name = LevelPalette.ResourceFor(scene.Name);
+        if (!world.Content.HasResource(name))
+        {
+            Log.Info($"The level \"{scene.Name}\" has no palette (\"{name}\"); it keeps the colours of its scene");
+            return;
+        }
+
+        try
+        {
+            world.Instantiate(world.Content.Load<SceneObject>(name));
+        }
+        catch (ContentLoadException error)
+        {
+            Log.Error($"The palette of the level \"{scene.Name}\" cannot be read; it keeps the colours of its scene: {error.Message}", this);
+        }
     }
 
     public int GetNumberOfObjects() => allObjects.Count;

@@ -36,6 +36,11 @@ public sealed partial class Game
     private bool HintShown() =>
         Transform.Find(GamePaths.Screens)?.Find(ScreenPaths.FirstLeapHint) is { } hint && hint.SceneObject.ActiveInHierarchy;
 
+    /// <summary>
+    /// While the overlay shows, and until the loader lets touches through again (a frame after the overlay is
+    /// clear): a status that says "not covered" promises that a tap reaches the screens.
+    /// </summary>
     private bool LoaderCovers() =>
-        Transform.Find<UICanvasGroup>(GamePaths.LoaderOverlay) is { } overlay && overlay.IsActiveAndEnabled && overlay.Alpha > 0f;
+        (Transform.Find<UICanvasGroup>(GamePaths.LoaderOverlay) is { } overlay && overlay.IsActiveAndEnabled && overlay.Alpha > 0f) ||
+        Transform.Find<UITouchRaycaster>(GamePaths.Loader) is { IsActiveAndEnabled: true };
 }

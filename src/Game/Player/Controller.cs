@@ -141,5 +141,6 @@ public sealed partial class Controller : Behaviour
         }
 
         Game.Haptic(HapticPattern.HeavyImpact);
+        GameSounds.Play(GameSounds.Leap);
     }
 }

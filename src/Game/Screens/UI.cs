@@ -120,6 +120,7 @@ public sealed class UI : Behaviour
             Game.DebugResetValues();
             UpdateDebugValues();
         });
+        Child<UIButton>(ScreenPaths.PaletteButton).OnClick.AddListener(() => Singleton.Get<Colors>()?.Cycle());
         Child<UIButton>(ScreenPaths.RestartButton).OnClick.AddListener(() => Game.LoadCurrentLevel());
         Child<UIButton>(ScreenPaths.PreviousLevelButton).OnClick.AddListener(() => Game.GoToPreviousLevel());
         Child<UIButton>(ScreenPaths.NextLevelButton).OnClick.AddListener(() => Game.GoToNextLevel());

@@ -138,7 +138,7 @@ internal static class FixtureContent
             Button(ScreenPaths.PreviousLevelButton),
             Button(ScreenPaths.NextLevelButton),
             Object(ScreenPaths.FrameTimePanel, children: [Object("Text", components: [Component("UIText", ("raycastTarget", false)), Component("FPSCounter")])]),
-            Object(ScreenPaths.TuningPanel, children: [Field(Leaf(ScreenPaths.GravityField)), Field("JumpUp"), Field("JumpForward"), Button("Reset")]),
+            Object(ScreenPaths.TuningPanel, children: [Field(Leaf(ScreenPaths.GravityField)), Field("JumpUp"), Field("JumpForward"), Button("Reset"), Button("Palette")]),
         ]);
 
     /// <summary>The first level's hint as the game's screens have it: an overlay that lets taps through, its soft hole and the text.</summary>
