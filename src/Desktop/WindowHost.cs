@@ -26,8 +26,35 @@ internal static class WindowHost
             return 2;
         }
 
-        using var world = new World(GameSession.Options(options, defaultDataFolder: true));
-        Log.OpenFileIn(world.App, GameSession.LogFileName);
+        var app = GameSession.App(options, defaultDataFolder: true)!;
+        if (!GameSession.LockDataFolder(app, out var folderLock, out var lockProblem))
+        {
+            return GameSession.DataFolderInUseExitCode;
+        }
+
+        using (folderLock)
+        {
+            // The log opens before the world reads the preferences store, so that what the store has to say is in it.
+            Log.OpenFileIn(app, GameSession.LogFileName);
+            if (lockProblem is not null)
+            {
+                Log.Warning(lockProblem);
+            }
+
+            try
+            {
+                return Run(options, app);
+            }
+            finally
+            {
+                Log.CloseFile();
+            }
+        }
+    }
+
+    private static int Run(HostOptions options, AppInfo app)
+    {
+        using var world = new World(GameSession.Options(options, app));
         world.Time.TargetFrameRate = options.TargetFrameRate;
         var capture = options.ScreenshotPath is not null;
 
@@ -57,7 +84,6 @@ internal static class WindowHost
             world.Drawer = null;
             drawer?.Dispose();
             CloseWindow();
-            Log.CloseFile();
         }
     }
 
@@ -151,9 +177,22 @@ internal static class WindowHost
         return 0;
     }
 
+    /// <summary>
+    /// Saves the frame drawn so far as a PNG, making its folder when missing. A picture that cannot be written (a
+    /// file where the folder should be, a folder that cannot be made or written) is logged, and the game goes on.
+    /// </summary>
     private static bool SaveScreen(string path)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"The screenshot could not be written to \"{path}\": its folder cannot be made ({e.Message.TrimEnd('.')}).");
+            return false;
+        }
+
         Rlgl.DrawRenderBatchActive();
         var image = LoadImageFromScreen();
         var saved = ExportImage(image, path);
@@ -164,7 +203,7 @@ internal static class WindowHost
         }
         else
         {
-            Console.Error.WriteLine($"paintleap: the screenshot could not be written to {path}");
+            Log.Error($"The screenshot could not be written to \"{path}\".");
         }
 
         return saved;

@@ -34,10 +34,12 @@ public sealed class GameWindow : IDisposable
     /// <summary>Leaps reported so far, oldest first.</summary>
     public List<Leap> Leaps { get; } = new();
 
-    public static GameWindow Open(string dataFolder, string? contentFolder = null, int width = 450, int height = 800, string? scene = null)
+    /// <param name="shotsFolder">Where F9 saves (by default a temporary folder that <see cref="Screenshot"/> reads from).</param>
+    public static GameWindow Open(string dataFolder, string? contentFolder = null, int width = 450, int height = 800, string? scene = null,
+        string? shotsFolder = null)
     {
         var shots = new TemporaryFolder();
-        List<string> arguments = ["--trace", "--shots", shots.Path, "--data", dataFolder, "--size", $"{width}x{height}"];
+        List<string> arguments = ["--trace", "--shots", shotsFolder ?? shots.Path, "--data", dataFolder, "--size", $"{width}x{height}"];
         if (contentFolder is not null)
         {
             arguments.AddRange(["--content", contentFolder]);
@@ -75,6 +77,16 @@ public sealed class GameWindow : IDisposable
         _game.WaitForLine(line => StatusLines.ParseStatus(line) is { } state && condition(state), what, timeoutSeconds, Read);
         return Current!;
     }
+
+    /// <summary>Waits for a printed line containing the text (a log line, say) and returns it.</summary>
+    public string WaitForLine(string text, int timeoutSeconds = 30) =>
+        _game.WaitForLine(line => line.Contains(text, StringComparison.Ordinal), $"\"{text}\"", timeoutSeconds, Read);
+
+    /// <summary>Whether the game is still running.</summary>
+    public bool IsRunning => !_game.HasExited;
+
+    /// <summary>Everything the game printed so far that a wait has read.</summary>
+    public string Printed => _game.Printed;
 
     /// <summary>Catches up with what the game has traced so far, without waiting.</summary>
     public GameStatus? Refresh()
