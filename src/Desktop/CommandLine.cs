@@ -1,6 +1,9 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Nimbo.Core;
+using Paintleap.Engine;
+using Paintleap.Gameplay;
 
 namespace Paintleap.Desktop;
 
@@ -36,6 +39,23 @@ internal static class CommandLine
             HelpName = "FRAME,FRAME,...",
             CustomParser = ParseFrames,
         };
+        var language = new Option<string?>("--lang")
+        {
+            Description = "Language of the texts: en or zh (zh-Hans and zh-CN also name Chinese); default: the system's locale, English with --headless",
+            HelpName = "en|zh",
+            CustomParser = ParseLanguage,
+        };
+        var gameDataOrigin = new Option<string?>(GameDataSettings.OriginOption)
+        {
+            Description = $"Download game data (tuning) from this HTTPS origin, e.g. https://127.0.0.1:8443 (default: ${GameDataSettings.OriginVariable}, else the one shipped in the content)",
+            HelpName = "URL",
+        };
+        var gameDataAuthority = new Option<FileInfo?>(GameDataSettings.AuthorityOption)
+        {
+            Description = $"Also trust the certificate authority in this PEM file for the game-data download, e.g. a game-data server's ca.crt (default: ${GameDataSettings.AuthorityVariable})",
+            HelpName = "FILE",
+        };
+        var exportGameData = new Option<bool>("--export-gamedata") { Description = "Print every game-data record's JSON form, as a document a game-data server can serve, and exit" };
         var fps = new Option<int>("--fps")
         {
             Description = "Target frame rate; 0 runs as fast as possible",
@@ -44,9 +64,25 @@ internal static class CommandLine
             CustomParser = result => ParseWhole(result, "--fps", "frames a second, 0 or more", minimum: 0) ?? 0,
         };
 
+        gameDataOrigin.Validators.Add(result =>
+        {
+            var origin = result.GetValueOrDefault<string?>();
+            if (!GameDataAddress.IsHttpsOrigin(origin))
+            {
+                result.AddError($"{GameDataSettings.OriginOption} takes an HTTPS address such as https://127.0.0.1:8443 (not \"{origin}\")");
+            }
+        });
+        gameDataAuthority.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<FileInfo?>() is { } file && HttpsWebRequests.CheckAuthorityFile(file.FullName) is { } problem)
+            {
+                result.AddError($"{GameDataSettings.AuthorityOption}: {problem}");
+            }
+        });
+
         var root = new RootCommand("Paintleap: tap to leap, paint what you land on.")
         {
-            content, data, size, scene, screenshot, frames, headless, borderless, fps, taps, trace, shots,
+            content, data, size, scene, screenshot, frames, headless, borderless, fps, taps, trace, shots, language, gameDataOrigin, gameDataAuthority, exportGameData,
         };
         root.Validators.Add(result =>
         {
@@ -73,6 +109,10 @@ internal static class CommandLine
                 Trace = parsed.GetValue(trace),
                 ShotsFolder = parsed.GetValue(shots)?.FullName,
                 Taps = parsed.GetValue(taps) ?? [],
+                GameDataOrigin = parsed.GetValue(gameDataOrigin),
+                GameDataAuthority = parsed.GetValue(gameDataAuthority)?.FullName,
+                ExportGameData = parsed.GetValue(exportGameData),
+                Language = parsed.GetValue(language),
             });
         });
         return root;
@@ -110,6 +150,24 @@ internal static class CommandLine
         }
 
         return frames.ToArray();
+    }
+
+    /// <summary>The language of the game's texts that the option names: "en" or "zh-Hans".</summary>
+    private static string? ParseLanguage(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        var known = text.ToLowerInvariant() switch
+        {
+            "en" => TextKeys.English,
+            "zh" or "zh-hans" or "zh-cn" => TextKeys.Chinese,
+            _ => null,
+        };
+        if (known is null)
+        {
+            result.AddError($"--lang takes en or zh (also zh-Hans or zh-CN for Chinese), not \"{text}\"");
+        }
+
+        return known;
     }
 
     private static (int, int) ParseSize(ArgumentResult result)

@@ -25,10 +25,22 @@ internal static class GameSession
     public static AppInfo? App(HostOptions options, bool defaultDataFolder) =>
         options.DataFolder is not null || defaultDataFolder ? GameWorld.App(options.DataFolder) : null;
 
-    /// <summary>The game's world options; without an app a headless host gives the world a temporary data folder.</summary>
-    public static WorldOptions Options(HostOptions options, AppInfo? app) => GameWorld.Options(Content(options), app);
+    /// <summary>
+    /// The game's world options; without an app a headless host gives the world a temporary data folder. The texts
+    /// are in the language asked for, else the system's in a window and English without one (so headless runs
+    /// repeat on every machine).
+    /// </summary>
+    public static WorldOptions Options(HostOptions options, AppInfo? app, bool window) =>
+        GameWorld.Options(Content(options), app, options.Language ?? (window ? SystemLanguage.Requested() : null));
 
     public static string StartScene(HostOptions options) => options.Scene ?? DefaultScene;
+
+    /// <summary>
+    /// Sets up the game-data download in a world that is about to boot: the HTTPS client and, when the command line
+    /// or the environment names one, the origin (see <see cref="GameDataSettings"/>).
+    /// </summary>
+    public static void UseGameData(World world, HostOptions options) =>
+        GameDataSettings.Resolve(options, Environment.GetEnvironmentVariable).Apply(world);
 
     /// <summary>The taps asked for on the command line, played the same way by both hosts; null when there are none.</summary>
     public static ScriptedTaps? Taps(HostOptions options) => options.Taps.Count == 0 ? null : new ScriptedTaps(options.Taps);

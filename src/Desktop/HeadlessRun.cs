@@ -33,11 +33,12 @@ internal static class HeadlessRun
 
     private static int Run(HostOptions options, AppInfo? app)
     {
-        using var host = new HeadlessHost(GameSession.Options(options, app), GameSession.FixedFrameTime)
+        using var host = new HeadlessHost(GameSession.Options(options, app, window: false), GameSession.FixedFrameTime)
         {
             Taps = GameSession.Taps(options),
         };
         var world = host.World;
+        GameSession.UseGameData(world, options);
         var frames = options.FrameLimit ?? HostOptions.DefaultScreenshotFrames;
         world.Input.ScreenSize = new System.Numerics.Vector2(options.Width, options.Height);
         world.Drawer = new FrameReporter(Console.Out, frames);

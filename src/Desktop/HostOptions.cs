@@ -39,6 +39,18 @@ internal sealed record HostOptions
     /// <summary>Frames (from 0) on which the middle of the window is tapped.</summary>
     public IReadOnlyList<int> Taps { get; init; } = [];
 
+    /// <summary>The language of the texts as the command line named it; null to follow the system (English when headless).</summary>
+    public string? Language { get; init; }
+
+    /// <summary>The --gamedata-origin given (checked to be an HTTPS address); null when not given.</summary>
+    public string? GameDataOrigin { get; init; }
+
+    /// <summary>The --gamedata-ca given (checked to hold a PEM certificate); null when not given.</summary>
+    public string? GameDataAuthority { get; init; }
+
+    /// <summary>Print the game-data records' JSON forms and exit.</summary>
+    public bool ExportGameData { get; init; }
+
     /// <summary>Frames to run: as asked, or a default for a screenshot or a headless run.</summary>
     public int? FrameLimit => Frames ?? (ScreenshotPath is not null || Headless ? DefaultScreenshotFrames : null);
 }

@@ -1,4 +1,9 @@
 using Paintleap.Desktop;
 
-var root = CommandLine.Build(options => options.Headless ? HeadlessRun.Run(options) : WindowHost.Run(options));
+var root = CommandLine.Build(options => options switch
+{
+    { ExportGameData: true } => GameDataExport.Run(options, Console.Out, Console.Error),
+    { Headless: true } => HeadlessRun.Run(options),
+    _ => WindowHost.Run(options),
+});
 return root.Parse(args).Invoke();

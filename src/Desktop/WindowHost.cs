@@ -54,7 +54,8 @@ internal static class WindowHost
 
     private static int Run(HostOptions options, AppInfo app)
     {
-        using var world = new World(GameSession.Options(options, app));
+        using var world = new World(GameSession.Options(options, app, window: true));
+        GameSession.UseGameData(world, options);
         world.Time.TargetFrameRate = options.TargetFrameRate;
         var capture = options.ScreenshotPath is not null;
 

@@ -11,7 +11,7 @@ public sealed class CommandLineTests
         var run = GameProcess.Run(["--help"]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        foreach (var option in new[] { "--content", "--data", "--size", "--scene", "--screenshot", "--frames", "--headless", "--borderless", "--fps", "--trace", "--shots" })
+        foreach (var option in new[] { "--content", "--data", "--size", "--scene", "--screenshot", "--frames", "--headless", "--borderless", "--fps", "--trace", "--shots", "--lang", "--gamedata-origin", "--gamedata-ca", "--export-gamedata" })
         {
             Assert.Contains(option, run.Output, StringComparison.Ordinal);
         }
@@ -26,7 +26,10 @@ public sealed class CommandLineTests
     [InlineData("--fps", "abc", "--fps takes a whole number of frames a second, 0 or more (not \"abc\")")]
     [InlineData("--fps", "-1", "0 or more")]
     [InlineData("--taps", "99999999999", "--taps takes frame numbers")]
+    [InlineData("--lang", "fr", "--lang takes en or zh")]
     [InlineData("--headless", "--screenshot", "needs a window")]
+    [InlineData("--gamedata-origin", "http://127.0.0.1:8443", "takes an HTTPS address")]
+    [InlineData("--gamedata-ca", "/nowhere/ca.crt", "cannot be read")]
     public void Bad_options_are_refused_with_a_reason(string option, string value, string reason)
     {
         string[] arguments = option == "--headless" ? ["--headless", "--screenshot", "x.png"] : [option, value, "--headless"];
@@ -38,6 +41,34 @@ public sealed class CommandLineTests
         Assert.Contains(reason, run.Output + run.Errors, StringComparison.Ordinal);
         Assert.Contains("Usage:", run.Output + run.Errors, StringComparison.Ordinal);
         Assert.DoesNotContain("Unhandled exception", run.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_export_prints_only_the_game_data_document_with_the_shipped_tuning_record()
+    {
+        var run = GameProcess.Run(["--export-gamedata"]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var document = Newtonsoft.Json.Linq.JObject.Parse(run.Output);
+        var (id, entry) = (Assert.Single(document.Properties()).Name, (Newtonsoft.Json.Linq.JObject)document.Properties().Single().Value);
+        Assert.Equal(id, (string?)entry["id"]);
+        Assert.Equal("Paintleap.Gameplay.BalanceData", (string?)entry["type"]);
+        Assert.NotEmpty(entry["levels"]!);
+        Assert.Equal("", run.Errors);
+    }
+
+    [Fact]
+    public void A_plain_http_origin_from_the_environment_is_refused_with_a_line_and_the_game_plays_on()
+    {
+        using var folder = new TemporaryFolder();
+
+        var run = GameProcess.Run(["--headless", "--trace", "--frames", "90", "--data", folder.File("data")],
+            new Dictionary<string, string?> { ["PAINTLEAP_GAMEDATA_ORIGIN"] = "http://127.0.0.1:8443", ["PAINTLEAP_GAMEDATA_CA"] = null });
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("The game-data origin \"http://127.0.0.1:8443\" is not an HTTPS address; no request is sent", run.Errors, StringComparison.Ordinal);
+        Assert.Contains(run.Output.Split('\n').Select(StatusLines.ParseStatus).OfType<GameStatus>(), s => s.Screen == ScreenPaths.Frontend && !s.Covered);
+        Assert.False(File.Exists(Path.Combine(folder.File("data"), "gamedata.json")));
     }
 
     [Fact]

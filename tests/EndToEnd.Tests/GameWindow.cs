@@ -34,23 +34,34 @@ public sealed class GameWindow : IDisposable
     /// <summary>Leaps reported so far, oldest first.</summary>
     public List<Leap> Leaps { get; } = new();
 
+    /// <param name="language">The --lang to start with, English unless told, so a test sees the same texts on every machine; null to follow the locale.</param>
+    /// <param name="arguments">More options for the game (a scene, taps).</param>
+    /// <param name="scene">The scene to open instead of the game's boot, or null.</param>
+    /// <param name="environment">Variables to set or, with null, remove for the game (the locale).</param>
     /// <param name="shotsFolder">Where F9 saves (by default a temporary folder that <see cref="Screenshot"/> reads from).</param>
-    public static GameWindow Open(string dataFolder, string? contentFolder = null, int width = 450, int height = 800, string? scene = null,
+    public static GameWindow Open(string dataFolder, string? contentFolder = null, int width = 450, int height = 800, string? language = "en",
+        IEnumerable<string>? arguments = null, IReadOnlyDictionary<string, string?>? environment = null, string? scene = null,
         string? shotsFolder = null)
     {
         var shots = new TemporaryFolder();
-        List<string> arguments = ["--trace", "--shots", shotsFolder ?? shots.Path, "--data", dataFolder, "--size", $"{width}x{height}"];
+        List<string> options = ["--trace", "--shots", shotsFolder ?? shots.Path, "--data", dataFolder, "--size", $"{width}x{height}"];
         if (contentFolder is not null)
         {
-            arguments.AddRange(["--content", contentFolder]);
+            options.AddRange(["--content", contentFolder]);
         }
 
         if (scene is not null)
         {
-            arguments.AddRange(["--scene", scene]);
+            options.AddRange(["--scene", scene]);
         }
 
-        var game = RunningGame.Start(arguments);
+        if (language is not null)
+        {
+            options.AddRange(["--lang", language]);
+        }
+
+        options.AddRange(arguments ?? []);
+        var game = RunningGame.Start(options, environment);
         try
         {
             game.WaitForLine("First frame drawn");
@@ -78,9 +89,12 @@ public sealed class GameWindow : IDisposable
         return Current!;
     }
 
-    /// <summary>Waits for a printed line containing the text (a log line, say) and returns it.</summary>
+    /// <summary>
+    /// Waits for a printed line (a log line) containing the text, unless one was read already (even while the window
+    /// opened); the states traced meanwhile are kept.
+    /// </summary>
     public string WaitForLine(string text, int timeoutSeconds = 30) =>
-        _game.WaitForLine(line => line.Contains(text, StringComparison.Ordinal), $"\"{text}\"", timeoutSeconds, Read);
+        _game.Seen(text) ?? _game.WaitForLine(line => line.Contains(text, StringComparison.Ordinal), $"\"{text}\"", timeoutSeconds, Read);
 
     /// <summary>Whether the game is still running.</summary>
     public bool IsRunning => !_game.HasExited;

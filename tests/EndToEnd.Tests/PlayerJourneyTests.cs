@@ -5,7 +5,7 @@ namespace Paintleap.EndToEnd.Tests;
 /// <summary>
 /// A new player's first minutes, in the real window with real pointer presses: the start screen, a win of the
 /// first level by tapping whenever the character has come to rest, the victory screen and its painted share,
-/// Continue to the next level's start screen, a loss there by tapping in the air, and a retry. Every step is
+/// Continue to the next level's start screen, a loss there by tapping in the air, and a retry, in Chinese. Every step is
 /// checked on a screenshot (kept under the test artifacts) and waits on the game's own trace of its state.
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -26,7 +26,8 @@ public sealed class PlayerJourneyTests
         using var layout = ScreenLayout.Of(Width, Height);
         Assert.True(layout.Levels.Count >= 2, $"the tuning record lists {layout.Levels.Count} level(s); a first and a second are needed");
         var (first, second) = (layout.Levels[0], layout.Levels[1]);
-        using var game = GameWindow.Open(folder.File("data"), width: Width, height: Height);
+        // In Chinese, so the painted share shows its CJK glyphs from the shipped font (the English texts have their own test).
+        using var game = GameWindow.Open(folder.File("data"), width: Width, height: Height, language: "zh");
 
         game.WaitFor(s => s.Scene == first && s.Screen == ScreenPaths.Frontend && !s.Covered, "the first level's start screen");
         ScreenChecks.StartScreen(game.Screenshot("journey-1-start"), layout);

@@ -23,13 +23,30 @@ public sealed class RunningGame : IDisposable
 
     public bool HasExited => _process.HasExited;
 
-    public static RunningGame Start(IEnumerable<string> arguments)
+    /// <param name="environment">Variables to set (or, with null, to remove) for the game's process.</param>
+    public static RunningGame Start(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null) =>
+        Start(GameProcess.Executable, arguments, environment);
+
+    /// <summary>Starts another built program of the repository the same way (a tool the test plays against).</summary>
+    public static RunningGame Start(string assembly, IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(GameProcess.Executable);
+        start.ArgumentList.Add(assembly);
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);
+        }
+
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
         }
 
         return new RunningGame(Process.Start(start)!);
@@ -69,6 +86,9 @@ public sealed class RunningGame : IDisposable
         Assert.Fail($"the game did not print {what} within {timeoutSeconds} s; it printed:\n{Printed}");
         return "";
     }
+
+    /// <summary>The last line containing the text among those a wait has already read, or null.</summary>
+    public string? Seen(string text) => _seen.LastOrDefault(line => line.Contains(text, StringComparison.Ordinal));
 
     /// <summary>Reads the lines printed so far without waiting for more.</summary>
     public void ReadAvailable(Action<string> onLine)

@@ -31,8 +31,8 @@ public static class ScreenChecks
         return number;
     }
 
-    /// <summary>The ribbon, the panel with the painted share in readable glyphs, and the continue button.</summary>
-    public static void VictoryScreen(PngImage shot, ScreenLayout layout)
+    /// <summary>The ribbon, the panel with the painted share (in Chinese, in readable CJK glyphs), and the continue button.</summary>
+    public static void VictoryScreen(PngImage shot, ScreenLayout layout, bool chinese = true)
     {
         var ribbon = layout.Rect("victory/Ribbon/Face");
         Assert.True(shot.At(ribbon.At(0.06f, 0.5f)).IsNear(Coral), $"the ribbon shows {shot.At(ribbon.At(0.06f, 0.5f))}");
@@ -46,10 +46,13 @@ public static class ScreenChecks
         var face = layout.Rect("victory/ContinueButton/Face");
         Assert.True(shot.At(face.At(0.08f, 0.5f)).IsNear(Mint), $"the continue button shows {shot.At(face.At(0.08f, 0.5f))}");
         Expect(shot.Mask(face.Inset(0.15f), IsWhite), 0.01f, 0.6f, "white letters of \"Continue\"");
-        PaintedShare(shot, layout);
+        if (chinese)
+        {
+            PaintedShare(shot, layout);
+        }
     }
 
-    /// <summary>"N% " and five CJK characters: the ink is as wide as that, and the five cells hold five different glyphs, not boxes.</summary>
+    /// <summary>"N% 物体被上色": "N% " and five CJK characters; the ink is as wide as that, and the five cells hold five different glyphs, not boxes.</summary>
     public static void PaintedShare(PngImage shot, ScreenLayout layout)
     {
         const string path = ScreenPaths.PaintedShare;
@@ -82,6 +85,23 @@ public static class ScreenChecks
         Assert.True(shot.At(badge.At(0.5f, 0.1f)).IsNear(Coral), $"the retry badge shows {shot.At(badge.At(0.5f, 0.1f))}");
         Assert.True(shot.Mask(layout.Rect("loss/Badge/Icon"), IsWhite).Share() > 0.1f, "the retry badge shows its icon");
         Expect(shot.Mask(layout.Rect("loss/Message"), IsWhite), 0.01f, 0.6f, "white letters of \"Tap to retry\"");
+    }
+
+    /// <summary>
+    /// The tuning panel over the lower left of the view when the debug flag is on (its dark ink backing and the
+    /// white gravity field), and none of it when the flag is off.
+    /// </summary>
+    public static void TuningPanel(PngImage shot, ScreenLayout layout, bool shown)
+    {
+        var backing = shot.Mask(layout.Rect(ScreenPaths.TuningPanel + "/Title"), c => c.IsNear(Ink, 0.1f));
+        if (!shown)
+        {
+            Assert.True(backing.Share() < 0.25f, $"the tuning panel shows ({backing.Share():P1} of its title row is its dark backing) with the debug flag off");
+            return;
+        }
+
+        Expect(backing, 0.6f, 1f, "the tuning panel's dark backing behind its title");
+        Expect(shot.Mask(layout.Rect(ScreenPaths.GravityField).Inset(0.2f), IsWhite), 0.8f, 1f, "the white gravity field");
     }
 
     private static void Expect(bool[,] mask, float min, float max, string what)

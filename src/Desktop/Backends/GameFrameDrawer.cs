@@ -20,9 +20,15 @@ public sealed class GameFrameDrawer : IFrameDrawer, IDisposable
 
     public RaylibFrameDrawer Scene => _scene;
 
-    /// <summary>Becomes the world's drawing backend, and its fonts the world's text measurer, so texts are laid out as they are drawn.</summary>
+    /// <summary>
+    /// Becomes the world's drawing backend, and its fonts the world's text measurer, so texts are laid out as they
+    /// are drawn; the fonts get the characters of every text of the string tables at once, so no new screen or
+    /// language waits for an atlas to be made again.
+    /// </summary>
     public void PlugInto(World world)
     {
+        ArgumentNullException.ThrowIfNull(world);
+        _ui.Fonts.Remember(world.UI.Strings.AllTexts());
         world.UI.TextMeasurer = _ui.Fonts;
         world.Drawer = this;
     }

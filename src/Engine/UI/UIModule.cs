@@ -3,17 +3,19 @@ namespace Paintleap.Engine;
 /// <summary>
 /// The screen-space UI of one world, reached as <see cref="World.UI"/>: the canvases switched on
 /// (<see cref="Registry"/>), the pointer dispatch and keyboard focus (<see cref="Input"/>, which reads the
-/// world's input each frame right after it is read), and the text measurer that lays out texts. The host plugs
-/// in a measurer that knows its fonts; until then texts are laid out with an approximation.
+/// world's input each frame right after it is read), the shown texts by key in the language in use
+/// (<see cref="Strings"/>, read from the content), and the text measurer that lays out texts. The host plugs in
+/// a measurer that knows its fonts; until then texts are laid out with an approximation.
 /// </summary>
 public sealed class UIModule : IDisposable
 {
     private readonly World _world;
     private IUITextMeasurer _textMeasurer = UIApproximateTextMeasurer.Instance;
 
-    internal UIModule(World world)
+    internal UIModule(World world, WorldOptions options)
     {
         _world = world;
+        Strings = new UIStrings(world.Content, options.Languages, options.Language);
         Input = new UIInput(world, Registry);
         world.InputRead += Input.Dispatch;
     }
@@ -21,6 +23,9 @@ public sealed class UIModule : IDisposable
     public UIRegistry Registry { get; } = new();
 
     public UIInput Input { get; }
+
+    /// <summary>The shown texts: keyed texts (<see cref="UIText.TextKey"/>) and texts the code formats ask it.</summary>
+    public UIStrings Strings { get; }
 
     /// <summary>Measures text for layout; a host with real fonts sets its own before the first frame.</summary>
     public IUITextMeasurer TextMeasurer

@@ -7,11 +7,17 @@ namespace Paintleap.Engine;
 /// a font size in canvas units, a colour, an anchor for the block of lines, and wrapping at the rectangle's width.
 /// The lines are laid out here (<see cref="Lines"/>), with the world's <see cref="IUITextMeasurer"/>; the drawing
 /// backend draws them. The mesh of a text is empty: its glyphs are not part of the vertex buffer.
+/// A text with a key (<see cref="TextKey"/>, authored as "textKey") shows the world's text for that key
+/// (<see cref="UIStrings"/>), filled in with <see cref="SetTextKey"/>'s arguments, whenever it is enabled and
+/// whenever the language changes.
 /// </summary>
 public sealed class UIText : UIGraphic, IUILayoutElement
 {
     [Authored]
     private string text = "";
+
+    [Authored]
+    private string textKey = "";
 
     [Authored]
     private float fontSize = 40f;
@@ -25,21 +31,36 @@ public sealed class UIText : UIGraphic, IUILayoutElement
     [Authored]
     private float lineSpacing = 1f;
 
+    private object?[] _textArguments = [];
+    private UIStrings? _strings;
     private List<UITextLine>? _lines;
     private (string Text, float Size, UITextAnchor Anchor, bool Wrap, float Spacing, RectF Rect, IUITextMeasurer Measurer) _linesKey;
 
+    /// <summary>The text shown. Setting it hands the text to the code: it clears <see cref="TextKey"/>.</summary>
     public string Text
     {
         get => text;
         set
         {
-            var next = value ?? "";
-            if (next != text)
-            {
-                text = next;
-                SetVerticesDirty();
-            }
+            textKey = "";
+            _textArguments = [];
+            Show(value);
         }
+    }
+
+    /// <summary>The key of the world's text shown here ("" for none: the text is as set).</summary>
+    public string TextKey
+    {
+        get => textKey;
+        set => SetTextKey(value);
+    }
+
+    /// <summary>Shows the world's text for a key, with its items ({0} …) filled in from the arguments, now and after every change of language.</summary>
+    public void SetTextKey(string key, params object?[] args)
+    {
+        textKey = key ?? "";
+        _textArguments = args ?? [];
+        ShowKeyedText();
     }
 
     /// <summary>The height of the letters' em box, in canvas units.</summary>
@@ -127,6 +148,47 @@ public sealed class UIText : UIGraphic, IUILayoutElement
 
     protected override void OnPopulateMesh(UIVertexBuffer buffer)
     {
+    }
+
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        _strings = World?.UI.Strings;
+        if (_strings is not null)
+        {
+            _strings.Changed += ShowKeyedText;
+        }
+
+        ShowKeyedText();
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_strings is not null)
+        {
+            _strings.Changed -= ShowKeyedText;
+            _strings = null;
+        }
+
+        base.OnDisabled();
+    }
+
+    private void ShowKeyedText()
+    {
+        if (textKey.Length > 0 && (_strings ?? World?.UI.Strings) is { } strings)
+        {
+            Show(_textArguments.Length == 0 ? strings.Get(textKey) : strings.Format(textKey, _textArguments));
+        }
+    }
+
+    private void Show(string? value)
+    {
+        var next = value ?? "";
+        if (next != text)
+        {
+            text = next;
+            SetVerticesDirty();
+        }
     }
 
     private void SetLayoutValue<T>(ref T field, T value) where T : struct

@@ -47,7 +47,7 @@ public sealed partial class World : IDisposable
         Input = new InputState();
         Physics = new PhysicsWorld(this);
         Rendering = new RenderingModule();
-        UI = new UIModule(this);
+        UI = new UIModule(this, options);
         _modules = [Services, Input, Physics, Rendering, UI];
     }
 

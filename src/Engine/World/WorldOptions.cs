@@ -23,6 +23,15 @@ public sealed record WorldOptions
     /// </summary>
     public IReadOnlyList<Assembly> Assemblies { get; init; } = [];
 
+    /// <summary>
+    /// The languages the content's string tables come in (the resources "strings/LANGUAGE"); the first is shown
+    /// where another lacks a text. See <see cref="UIStrings"/>.
+    /// </summary>
+    public IReadOnlyList<string> Languages { get; init; } = ["en"];
+
+    /// <summary>The language to show, as a tag ("zh-CN") or a POSIX locale ("zh_CN.UTF-8"); null for the first of <see cref="Languages"/>.</summary>
+    public string? Language { get; init; }
+
     /// <summary>The shaders the game's materials use, beside the engine's flat one (see <see cref="ShaderCatalog"/>).</summary>
     public IReadOnlyList<ShaderDeclaration> Shaders { get; init; } = [];
 

@@ -19,19 +19,24 @@ public static class GameWorld
 
     public static IReadOnlyList<ShaderDeclaration> Shaders { get; } = [PaintShader.Declaration];
 
+    /// <summary>The languages of the shown texts (content/resources/strings/*.json): English first, shown where another lacks a text.</summary>
+    public static IReadOnlyList<string> Languages { get; } = [TextKeys.English, TextKeys.Chinese];
+
     /// <summary>The game's app, with its data folder in the player's data home unless another is given.</summary>
     public static AppInfo App(string? dataFolder = null, Assembly? buildSource = null) => new(Identifier, dataFolder, buildSource);
 
     /// <summary>
     /// World options for the game over the given content. Without an app the options leave it to the host
-    /// (the headless host then uses a temporary data folder).
+    /// (the headless host then uses a temporary data folder); without a language the texts are English.
     /// </summary>
-    public static WorldOptions Options(IContentSource content, AppInfo? app = null) => new()
+    public static WorldOptions Options(IContentSource content, AppInfo? app = null, string? language = null) => new()
     {
         App = app,
         Content = content,
         Assemblies = Assemblies,
         Shaders = Shaders,
+        Languages = Languages,
+        Language = language,
     };
 
     /// <summary>The game's content read without a world (level checks, tools): the same types and shaders as in play.</summary>

@@ -11,8 +11,6 @@ namespace Paintleap.Gameplay;
 /// </summary>
 public sealed class UI : Behaviour
 {
-    public const string PaintedSharePattern = "{0}% 物体被上色";
-
     [Authored]
     private UIInputField? debugGravity;
 
@@ -54,7 +52,7 @@ public sealed class UI : Behaviour
     public void OnWin(Action continueAction, Action retryAction)
     {
         Child(ScreenPaths.Play).SetActive(false);
-        Child<UIText>(ScreenPaths.PaintedShare).Text = string.Format(CultureInfo.CurrentCulture, PaintedSharePattern, PaintedShare());
+        Child<UIText>(ScreenPaths.PaintedShare).SetTextKey(TextKeys.PaintedShare, PaintedShare());
         Rewire(Child<UIButton>(ScreenPaths.ContinueButton), continueAction);
         Rewire(Child<UIButton>(ScreenPaths.RetryButton), retryAction);
         var victory = Child(ScreenPaths.Victory);

@@ -15,21 +15,35 @@ public sealed partial class GameData
     internal IEnumerator<Wait?> GetGameData(IWebRequests? web, string? origin, GameDataRequestIdentity app, string cachePath)
     {
         var request = Send(web, origin, app, cachePath, out var notSent);
-        while (request is { IsDone: false })
+        try
         {
-            yield return null;
+            while (request is { IsDone: false })
+            {
+                yield return null;
+            }
+
+            var walk = HandleAnswer(request, notSent, cachePath);
+            while (walk is not null && StepWalk(walk, PatchTimePerFrame))
+            {
+                yield return null;
+            }
+
+            if (walk is { Stopped: false })
+            {
+                Log.Info($"Game data downloaded and applied: {Entries(walk.Count)} from {request!.Address.GetLeftPart(UriPartial.Authority)}");
+            }
+        }
+        finally
+        {
+            // Also when the routine is stopped half-way (its world ends): a pending request is cancelled.
+            request?.Dispose();
         }
 
-        var walk = HandleAnswer(request, notSent, cachePath);
-        while (walk is not null && StepWalk(walk, PatchTimePerFrame))
-        {
-            yield return null;
-        }
-
-        request?.Dispose();
         SceneObject.Destroy();
         MarkReady();
     }
+
+    private static string Entries(int count) => count == 1 ? "1 entry" : $"{count} entries";
 
     /// <summary>
     /// The first frame's share of an ended request (or of none sent): a failure is logged as a failed download; an

@@ -48,6 +48,12 @@ public sealed partial class GameData
 
         public bool Done => _next >= _entries.Length;
 
+        /// <summary>The document's entries, applied or not.</summary>
+        public int Count => _entries.Length;
+
+        /// <summary>True when an entry that is JSON null stopped the walk before its end.</summary>
+        public bool Stopped { get; private set; }
+
         /// <summary>Patches entries until the walk is done or, with a budget, until the budget is spent (one patch at least).</summary>
         public void Step(TimeSpan? budget = null)
         {
@@ -65,6 +71,7 @@ public sealed partial class GameData
                     if (text is null)
                     {
                         _next = _entries.Length;
+                        Stopped = true;
                         throw new InvalidDataException($"the game-data entry \"{id}\" is null");
                     }
 

@@ -30,16 +30,27 @@ public sealed partial class GameData : Behaviour
         set => gameDataOrigin = value;
     }
 
+    /// <summary>
+    /// Registers the records in <see cref="references"/>, in list order: the first step of the object's creation,
+    /// and all the designers' export needs (it runs without a world, a cache or a download).
+    /// </summary>
+    public void RegisterReferences()
+    {
+        foreach (var gd in references)
+        {
+            // At start the document is still empty, so the copies begin with their shipped values.
+            if (gd is not null)
+            {
+                Get(gd);
+            }
+        }
+    }
+
     protected override void OnCreated()
     {
         var world = World ?? throw new InvalidOperationException("GameData is not in a world");
         world.MarkSurvivesSceneChanges(SceneObject);
-        foreach (var gd in references)
-        {
-            // The document is still empty here, so the copies start from their shipped values.
-            Get(gd);
-        }
-
+        RegisterReferences();
         var cache = world.App.PathInDataFolder(GameDataCache.FileName);
         LoadCache(cache);
         var origin = world.Services.Get<GameDataOrigin>()?.Value ?? gameDataOrigin;

@@ -18,6 +18,10 @@ public static class GameDataAddress
     public static string For(string origin, string identifier, string version, bool debugBuild) =>
         origin.TrimEnd('/') + EndpointPath + "?game=" + GameId(identifier) + "&version=" + version + (debugBuild ? "/debug" : "/release");
 
+    /// <summary>True for an absolute HTTPS address with a host, the only kind of origin a request is sent to.</summary>
+    public static bool IsHttpsOrigin(string? origin) =>
+        Uri.TryCreate(origin, UriKind.Absolute, out var parsed) && parsed.Scheme == Uri.UriSchemeHttps && !string.IsNullOrEmpty(parsed.Host);
+
     /// <summary>
     /// Checks a configured origin and builds the address from it. False, with the reason, when there is no origin
     /// or it is not an absolute HTTPS address: then no request may be sent.
@@ -31,7 +35,7 @@ public static class GameDataAddress
             return false;
         }
 
-        if (!Uri.TryCreate(origin, UriKind.Absolute, out var parsed) || parsed.Scheme != Uri.UriSchemeHttps || string.IsNullOrEmpty(parsed.Host))
+        if (!IsHttpsOrigin(origin))
         {
             problem = $"The game-data origin \"{origin}\" is not an HTTPS address; no request is sent";
             return false;

@@ -6,12 +6,16 @@ namespace Paintleap.Gameplay.Tests.Fixtures;
 
 /// <summary>
 /// Content for running the game in memory: a game object with the screens and loader that the code addresses
-/// (no styling), the tuning record, a paint material, a box mesh, effect templates and an empty "boot".
+/// (no styling), the game-data object that registers the tuning record (no origin, so nothing is downloaded), the
+/// tuning record, a paint material, a box mesh, effect templates and an empty "boot".
 /// Level scenes are added by the tests.
 /// </summary>
 internal static class FixtureContent
 {
     public const string PaintMaterial = "materials/paint";
+
+    /// <summary>The tuning record's stored id: the key of its entry in a game-data document.</summary>
+    public const string BalanceId = "0f1c7a9e-5b2d-4c3e-8a61-2d9b7e4f0c15";
 
     /// <summary>An animator with the character's states, triggers and floats, holding still in each.</summary>
     public const string Poses = "animations/poses";
@@ -27,11 +31,13 @@ internal static class FixtureContent
         var source = new MemoryContentSource()
             .AddScene("boot", Scene([]))
             .AddResource("game", ObjectResource(GameObject(settings)))
-            .AddResource("gamedata", ObjectResource(Object("gamedata")))
+            .AddResource("gamedata", ObjectResource(Object("gamedata", components:
+                [Component("GameData", ("references", new[] { Resource("balance") }), ("gameDataOrigin", ""))])))
             .AddResource("balance", Json(new
             {
                 kind = "data",
                 type = "BalanceData",
+                gameDataId = new { value = BalanceId },
                 levels = settings.Levels,
                 firstRepeatableLevel = settings.FirstRepeatableLevel,
                 debug = settings.Debug,
@@ -45,6 +51,7 @@ internal static class FixtureContent
                 shader = PaintShader.Name,
                 properties = new Dictionary<string, object> { [PaintShader.BaseColor] = "#3D7BE0", [PaintShader.CutoffHeight] = 0f },
             }));
+        AddShippedStrings(source);
         source.AddResource(Poses, Json(new
         {
             kind = "animator",
@@ -62,6 +69,25 @@ internal static class FixtureContent
         }
 
         return source;
+    }
+
+    /// <summary>The key of the level counter's label, "game/progress/current/Label", as the shipped screens key it.</summary>
+    public const string LevelLabelKey = "play.level";
+
+    /// <summary>The shipped string tables, so the fixture's screens show the texts the game ships.</summary>
+    private static void AddShippedStrings(MemoryContentSource source)
+    {
+        var shipped = new FolderContentSource(ContentLibrary.DefaultContentFolder());
+        foreach (var language in GameWorld.Languages)
+        {
+            var name = UIStrings.ResourceFolder + language;
+            if (!shipped.TryReadResource(name, out var text, out var origin))
+            {
+                throw new InvalidOperationException($"the shipped content has no {origin}");
+            }
+
+            source.AddResource(name, text);
+        }
     }
 
     private static Dictionary<string, object?> GameObject(GameSettings settings) => Object("game",
@@ -92,7 +118,7 @@ internal static class FixtureContent
                 Button(Leaf(ScreenPaths.RestartButton)),
                 Object("progress", children:
                 [
-                    Object("current", children: [Text(Leaf(ScreenPaths.LevelCounter))]),
+                    Object("current", children: [Object("Label", components: [Component("UIText", ("textKey", LevelLabelKey), ("raycastTarget", false))]), Text(Leaf(ScreenPaths.LevelCounter))]),
                     Object("bar", children: [Object(Leaf(ScreenPaths.ProgressFill), components: [Component("UIImage", ("imageType", "Filled"), ("raycastTarget", false))])]),
                 ]),
             ]),

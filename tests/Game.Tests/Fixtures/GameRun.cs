@@ -15,9 +15,10 @@ internal sealed class GameRun : IDisposable
 
     private readonly GameProcessState processState = new();
 
-    private GameRun(MemoryContentSource content, string firstScene, string? dataFolder)
+    private GameRun(MemoryContentSource content, string firstScene, string? dataFolder, string? language, Action<World>? beforeBoot = null)
     {
-        Host = new HeadlessHost(GameWorld.Options(content, dataFolder is null ? null : GameWorld.App(dataFolder)), FrameTime);
+        Host = new HeadlessHost(GameWorld.Options(content, dataFolder is null ? null : GameWorld.App(dataFolder), language), FrameTime);
+        beforeBoot?.Invoke(World);
         World.Boot(firstScene);
         Host.Step();
     }
@@ -65,11 +66,15 @@ internal sealed class GameRun : IDisposable
             content.AddScene(name, json);
         }
 
-        return new GameRun(content, firstScene ?? settings.Levels[0], dataFolder);
+        return new GameRun(content, firstScene ?? settings.Levels[0], dataFolder, settings.Language);
     }
 
-    /// <summary>Starts the game from "boot" with the given level scenes, and waits until the first level shows.</summary>
-    public static GameRun FromBoot(IReadOnlyDictionary<string, IEnumerable<object>> levels, GameSettings settings, string? dataFolder = null)
+    /// <summary>
+    /// Starts the game from "boot" with the given level scenes, and waits until the first level shows. A host's
+    /// set-up (its services) goes in <paramref name="beforeBoot"/>.
+    /// </summary>
+    public static GameRun FromBoot(IReadOnlyDictionary<string, IEnumerable<object>> levels, GameSettings settings, string? dataFolder = null,
+        Action<World>? beforeBoot = null)
     {
         var content = FixtureContent.Create(settings);
         foreach (var (name, objects) in levels)
@@ -77,7 +82,7 @@ internal sealed class GameRun : IDisposable
             content.AddScene(name, Entry.Scene(objects));
         }
 
-        var run = new GameRun(content, "boot", dataFolder);
+        var run = new GameRun(content, "boot", dataFolder, settings.Language, beforeBoot);
         run.FinishLoading();
         return run;
     }

@@ -16,4 +16,7 @@ internal sealed record GameSettings
     public float FadeTime { get; init; } = 0.1f;
 
     public float DefaultGravity { get; init; } = -20f;
+
+    /// <summary>The language of the texts (a world option): null for English, as every headless world has.</summary>
+    public string? Language { get; init; }
 }

@@ -33,16 +33,19 @@ public sealed class ScreenTests
     }
 
     [Theory]
-    [InlineData(1, 8, "12% 物体被上色")]
-    [InlineData(3, 8, "38% 物体被上色")]
-    [InlineData(2, 3, "67% 物体被上色")]
-    [InlineData(3, 3, "100% 物体被上色")]
-    public void The_victory_screen_shows_the_painted_share_rounded_half_to_even(int painted, int total, string expected)
+    [InlineData(1, 8, "zh", "12% 物体被上色")]
+    [InlineData(3, 8, "zh", "38% 物体被上色")]
+    [InlineData(2, 3, "zh", "67% 物体被上色")]
+    [InlineData(3, 3, "zh", "100% 物体被上色")]
+    [InlineData(1, 8, null, "12% painted")]
+    [InlineData(3, 8, "en", "38% painted")]
+    [InlineData(3, 3, "en", "100% painted")]
+    public void The_victory_screen_shows_the_painted_share_rounded_half_to_even(int painted, int total, string? language, string expected)
     {
         var level = new List<object> { Character(V(0f, 1.5f, 0f)) };
         level.AddRange(Enumerable.Range(0, total).Select(i => Paintable($"P{i}", V(2f * i, 0.5f, 3f))));
         using var culture = new CultureScope(CultureInfo.InvariantCulture);
-        using var run = GameRun.InLevel(level);
+        using var run = GameRun.InLevel(level, new GameSettings { Language = language });
         for (var i = 0; i < painted; i++)
         {
             run.Get<Paintable>($"P{i}").Paint();
@@ -91,6 +94,44 @@ public sealed class ScreenTests
         Assert.True(run.Screen(endScreen).ActiveSelf);
         Assert.False(run.Screen(ScreenPaths.Play).ActiveSelf);
         Assert.False(restart.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(null, "Level")]
+    [InlineData("en", "Level")]
+    [InlineData("zh", "关卡")]
+    [InlineData("zh-CN", "关卡")]
+    public void The_level_counter_label_comes_from_the_table_and_the_number_from_the_level(string? language, string label)
+    {
+        using var run = GameRun.InLevel(Levels.Standard(), ThreeLevels with { Language = language }, firstScene: "b");
+        run.Tap();
+
+        Assert.Equal(label, run.Screen("game/progress/current/Label").Get<UIText>()!.Text);
+        Assert.Equal("2", run.Screen(ScreenPaths.LevelCounter).Get<UIText>()!.Text);
+    }
+
+    [Fact]
+    public void A_change_of_language_shows_the_texts_on_screen_anew_painted_share_included()
+    {
+        using var culture = new CultureScope(CultureInfo.InvariantCulture);
+        using var run = GameRun.InLevel([Character(V(0f, 1.5f, 0f)), Paintable("P0", V(0f, 0.5f, 3f)), Paintable("P1", V(2f, 0.5f, 3f))]);
+        run.Get<Paintable>("P0").Paint();
+        run.Tap();
+        var label = run.Screen("game/progress/current/Label").Get<UIText>()!;
+        Assert.Equal("Level", label.Text);
+        run.Game.SendEvent(Game.Event.Win);
+        run.StepSeconds(0.5f);
+        var share = run.Screen(ScreenPaths.PaintedShare).Get<UIText>()!;
+        Assert.Equal("50% painted", share.Text);
+
+        run.World.UI.Strings.SetLanguage("zh");
+        run.Step();
+
+        Assert.Equal("50% 物体被上色", share.Text);
+
+        // A hidden text takes the new language when it shows again.
+        run.Screen(ScreenPaths.Play).SetActive(true);
+        Assert.Equal("关卡", label.Text);
     }
 
     [Theory]

@@ -191,6 +191,36 @@ public sealed class GameDataDownloadTests : GameDataState
     }
 
     [Fact]
+    public async Task A_world_that_ends_during_the_download_cancels_the_request_even_when_its_client_lives_on()
+    {
+        var arrived = new TaskCompletionSource();
+        var aborted = new TaskCompletionSource();
+        await using var server = await TestServer.Start(ServerFolder, answer: async context =>
+        {
+            arrived.TrySetResult();
+            try
+            {
+                await Task.Delay(Timeout.Infinite, context.RequestAborted);
+            }
+            catch (OperationCanceledException)
+            {
+                aborted.TrySetResult();
+            }
+        });
+        // A client time-out far beyond the test's wait, so that only the cancellation can end the request in time.
+        using var run = new GameDataRun(DataFolder, server.Origin, [Shipped()], server.AuthorityFile, timeout: TimeSpan.FromMinutes(10));
+        await arrived.Task.WaitAsync(TimeSpan.FromSeconds(30));
+
+        // The client is no longer the world's, so only the download routine itself can let go of its request.
+        Assert.True(run.Host.World.Services.Remove<IWebRequests>());
+        run.Host.Dispose();
+
+        await aborted.Task.WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.False(GameData.Ready);
+        Assert.DoesNotContain(LogLines.Entries, e => e.Message == "Unable to download game data");
+    }
+
+    [Fact]
     public async Task A_certificate_from_an_authority_the_game_does_not_trust_is_refused_and_the_cached_values_stay()
     {
         await using var server = await TestServer.Start(ServerFolder, Served);

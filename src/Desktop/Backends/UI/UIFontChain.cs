@@ -9,8 +9,9 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Paintleap.Desktop.Backends.UI;
 
 /// <summary>
-/// The UI's fonts: TTF files tried in order for each character (a Latin font first, then a CJK fallback), each
-/// rasterised at a few pixel sizes so that text stays sharp at any canvas scale. A TTF atlas holds only the
+/// The UI's fonts: TTF files tried in order for each character, each rasterised at a few pixel sizes so that text
+/// stays sharp at any canvas scale. The game ships one font with Latin and CJK glyphs in the content's "fonts"
+/// folder, so it looks the same everywhere; the system's fonts stand in, with a warning, only when none ships. A TTF atlas holds only the
 /// characters asked for when it was loaded, so the chain remembers every character it has been asked to measure
 /// and reloads its atlases when a new one turns up (<see cref="Prepare"/>, which the drawer runs before it draws
 /// anything, since an atlas must not be replaced while the batch still refers to it).
@@ -39,7 +40,11 @@ public sealed class UIFontChain : IUITextMeasurer, IDisposable
     private bool _pending = true;
     private bool _useDefaultFont;
 
-    /// <summary>Uses the given font files, or the *.ttf files of "fonts" in the content folder, else the system's DejaVu Sans and Droid Sans Fallback.</summary>
+    /// <summary>
+    /// Uses the given font files, or the *.ttf files of "fonts" in the content folder, else (with a warning) the
+    /// system's DejaVu Sans and Droid Sans Fallback. The host hands in every text the game may show
+    /// (<see cref="Remember(IEnumerable{string})"/>) so that the atlases hold their characters from the start.
+    /// </summary>
     public UIFontChain(IReadOnlyList<string>? files = null, string? contentFolder = null)
     {
         _files = (files ?? DefaultFiles(contentFolder)).Where(File.Exists).ToList();
@@ -54,7 +59,7 @@ public sealed class UIFontChain : IUITextMeasurer, IDisposable
             _codepoints.Add(c);
         }
 
-        foreach (var rune in "…•×÷°±€£¥©®™«»“”‘’物体被上色".EnumerateRunes())
+        foreach (var rune in "…•×÷°±€£¥©®™«»“”‘’".EnumerateRunes())
         {
             _codepoints.Add(rune.Value);
         }
@@ -85,6 +90,16 @@ public sealed class UIFontChain : IUITextMeasurer, IDisposable
         return perPixel * fontSize;
     }
 
+    /// <summary>Adds the characters of texts to those the atlases must hold.</summary>
+    public void Remember(IEnumerable<string> texts)
+    {
+        ArgumentNullException.ThrowIfNull(texts);
+        foreach (var text in texts)
+        {
+            Remember(text);
+        }
+    }
+
     /// <summary>Adds the characters of a text to those the atlases must hold.</summary>
     public void Remember(string text)
     {
@@ -102,14 +117,18 @@ public sealed class UIFontChain : IUITextMeasurer, IDisposable
             return;
         }
 
+        // Every size at once: an atlas made the first time a text shows at a new size would stall that frame
+        // (a shipped CJK font takes a good part of a second to rasterise at all sizes), long enough to miss a tap.
         _pending = false;
-        var sizes = _atlases.Keys.Append(MetricsSize).Distinct().ToArray();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         Rlgl.DrawRenderBatchActive();
         UnloadAtlases();
-        foreach (var size in sizes)
+        foreach (var size in s_sizes)
         {
             Load(size);
         }
+
+        Log.Info($"UI fonts: {_codepoints.Count} characters at {s_sizes.Length} sizes made in {clock.ElapsedMilliseconds} ms");
     }
 
     /// <summary>The glyph for a character drawn at a pixel size, from the first font of the chain that has it.</summary>
@@ -148,6 +167,7 @@ public sealed class UIFontChain : IUITextMeasurer, IDisposable
             }
         }
 
+        Log.Warning($"No font ships in {folder ?? "the content"}/*.ttf; the UI borrows the system's ({string.Join(", ", s_systemFonts)}), so it may look different on this machine");
         return s_systemFonts.ToList();
     }
 

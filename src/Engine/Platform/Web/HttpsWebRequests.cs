@@ -110,21 +110,7 @@ public sealed class HttpsWebRequests : IWebRequests, IDisposable
     /// </summary>
     internal static X509ChainPolicy TrustPolicy(string authorityFile)
     {
-        var extra = new X509Certificate2Collection();
-        try
-        {
-            extra.ImportFromPemFile(authorityFile);
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException or System.Security.Cryptography.CryptographicException)
-        {
-            throw new InvalidOperationException($"the certificate authority file \"{authorityFile}\" cannot be read: {error.Message}", error);
-        }
-
-        if (extra.Count == 0)
-        {
-            throw new InvalidOperationException($"the certificate authority file \"{authorityFile}\" holds no PEM certificate");
-        }
-
+        var extra = ReadAuthorities(authorityFile);
         var policy = new X509ChainPolicy
         {
             TrustMode = X509ChainTrustMode.CustomRootTrust,
@@ -147,6 +133,47 @@ public sealed class HttpsWebRequests : IWebRequests, IDisposable
 
         policy.CustomTrustStore.AddRange(extra);
         return policy;
+    }
+
+    /// <summary>
+    /// Checks a file meant for <see cref="WebRequestOptions.TrustedAuthorityFile"/> before any request needs it:
+    /// null when it holds at least one PEM certificate, otherwise what is wrong with it.
+    /// </summary>
+    public static string? CheckAuthorityFile(string authorityFile)
+    {
+        try
+        {
+            foreach (var certificate in ReadAuthorities(authorityFile))
+            {
+                certificate.Dispose();
+            }
+
+            return null;
+        }
+        catch (InvalidOperationException error)
+        {
+            return error.Message;
+        }
+    }
+
+    private static X509Certificate2Collection ReadAuthorities(string authorityFile)
+    {
+        var extra = new X509Certificate2Collection();
+        try
+        {
+            extra.ImportFromPemFile(authorityFile);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException or System.Security.Cryptography.CryptographicException)
+        {
+            throw new InvalidOperationException($"the certificate authority file \"{authorityFile}\" cannot be read: {error.Message}", error);
+        }
+
+        if (extra.Count == 0)
+        {
+            throw new InvalidOperationException($"the certificate authority file \"{authorityFile}\" holds no PEM certificate");
+        }
+
+        return extra;
     }
 
     public void Dispose()

@@ -1,0 +1,16 @@
+namespace Paintleap.Gameplay;
+
+/// <summary>
+/// The languages of the game's texts and the keys of the texts its code fills in (content/resources/strings/);
+/// texts that only show are keyed in the screens' content ("textKey") and named nowhere in code.
+/// </summary>
+public static class TextKeys
+{
+    public const string English = "en";
+
+    /// <summary>Simplified Chinese.</summary>
+    public const string Chinese = "zh-Hans";
+
+    /// <summary>The victory screen's painted share: {0} is the rounded percentage.</summary>
+    public const string PaintedShare = "victory.paintedShare";
+}
