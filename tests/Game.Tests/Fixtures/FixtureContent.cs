@@ -134,6 +134,10 @@ internal static class FixtureContent
             Button(ScreenPaths.NextLevelButton),
             Object(ScreenPaths.FrameTimePanel, children: [Object("Text", components: [Component("UIText", ("raycastTarget", false)), Component("FPSCounter")])]),
             Object(ScreenPaths.TuningPanel, children: [Field(Leaf(ScreenPaths.GravityField)), Field("JumpUp"), Field("JumpForward"), Button("Reset")]),
+            Object(ScreenPaths.SaveNotice, components: [Component("SaveNotice")], children:
+            [
+                Object(SaveNotice.Panel, active: false, children: [Object("Text", components: [Component("UIText", ("textKey", SaveNotice.TextKey), ("raycastTarget", false))])]),
+            ]),
         ]);
 
     private static Dictionary<string, object?> Loader(GameSettings settings) => Object(GamePaths.Loader,

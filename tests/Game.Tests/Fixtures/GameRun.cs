@@ -15,9 +15,11 @@ internal sealed class GameRun : IDisposable
 
     private readonly GameProcessState processState = new();
 
-    private GameRun(MemoryContentSource content, string firstScene, string? dataFolder, string? language, Action<World>? beforeBoot = null)
+    private GameRun(MemoryContentSource content, string firstScene, string? dataFolder, string? language, Action<World>? beforeBoot = null,
+        PreferencesStore? preferences = null)
     {
-        Host = new HeadlessHost(GameWorld.Options(content, dataFolder is null ? null : GameWorld.App(dataFolder), language), FrameTime);
+        var options = GameWorld.Options(content, dataFolder is null ? null : GameWorld.App(dataFolder), language);
+        Host = new HeadlessHost(preferences is null ? options : options with { Preferences = preferences }, FrameTime);
         beforeBoot?.Invoke(World);
         World.Boot(firstScene);
         Host.Step();
@@ -71,10 +73,10 @@ internal sealed class GameRun : IDisposable
 
     /// <summary>
     /// Starts the game from "boot" with the given level scenes, and waits until the first level shows. A host's
-    /// set-up (its services) goes in <paramref name="beforeBoot"/>.
+    /// set-up (its services) goes in <paramref name="beforeBoot"/>; a store of its own in <paramref name="preferences"/>.
     /// </summary>
     public static GameRun FromBoot(IReadOnlyDictionary<string, IEnumerable<object>> levels, GameSettings settings, string? dataFolder = null,
-        Action<World>? beforeBoot = null)
+        Action<World>? beforeBoot = null, PreferencesStore? preferences = null)
     {
         var content = FixtureContent.Create(settings);
         foreach (var (name, objects) in levels)
@@ -82,7 +84,7 @@ internal sealed class GameRun : IDisposable
             content.AddScene(name, Entry.Scene(objects));
         }
 
-        var run = new GameRun(content, "boot", dataFolder, settings.Language, beforeBoot);
+        var run = new GameRun(content, "boot", dataFolder, settings.Language, beforeBoot, preferences);
         run.FinishLoading();
         return run;
     }
