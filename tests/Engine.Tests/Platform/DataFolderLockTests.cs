@@ -1,3 +1,5 @@
+using Paintleap.Tests.Shared;
+
 namespace Paintleap.Engine.Tests.Platform;
 
 /// <summary>The lock inside one process; a second game refused and a killed one leaving no lock are the end-to-end tests'.</summary>

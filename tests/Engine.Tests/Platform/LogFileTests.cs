@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Paintleap.Tests.Shared;
 
 namespace Paintleap.Engine.Tests.Platform;
 

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Paintleap.Tests.Shared;
 
 namespace Paintleap.Engine.Tests.Platform;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Paintleap.Engine.Tests.Platform;
+namespace Paintleap.Tests.Shared;
 
 /// <summary>
 /// A small tmpfs mounted on a fresh temporary folder, to make a disk really full or a folder really read-only
