@@ -73,16 +73,19 @@ internal sealed class GameRun : IDisposable
 
     /// <summary>
     /// Starts the game from "boot" with the given level scenes, and waits until the first level shows. A host's
-    /// set-up (its services) goes in <paramref name="beforeBoot"/>; a store of its own in <paramref name="preferences"/>.
+    /// set-up (its services) goes in <paramref name="beforeBoot"/>; a store of its own in <paramref name="preferences"/>; changes to
+    /// the content (a file replaced by a broken one) in <paramref name="editContent"/>.
     /// </summary>
     public static GameRun FromBoot(IReadOnlyDictionary<string, IEnumerable<object>> levels, GameSettings settings, string? dataFolder = null,
-        Action<World>? beforeBoot = null, PreferencesStore? preferences = null)
+        Action<World>? beforeBoot = null, PreferencesStore? preferences = null, Action<MemoryContentSource>? editContent = null)
     {
         var content = FixtureContent.Create(settings);
         foreach (var (name, objects) in levels)
         {
             content.AddScene(name, Entry.Scene(objects));
         }
+
+        editContent?.Invoke(content);
 
         var run = new GameRun(content, "boot", dataFolder, settings.Language, beforeBoot, preferences);
         run.FinishLoading();
