@@ -122,7 +122,7 @@ public sealed class GameFileFuzzTests : IDisposable
                 run.Click(ScreenPaths.NextLevelButton);
                 run.FinishLoading();
                 Assert.True(!refused || log.Entries.Any(e => e.Message.Contains("\"b\"", StringComparison.Ordinal)), "a scene that could not be loaded was not logged by name");
-                AssertPlayable(run);
+                AssertPlayable(run, tapStartsPlay: false);
             }
         });
 
@@ -202,14 +202,19 @@ public sealed class GameFileFuzzTests : IDisposable
         Assert.True(n >= _inputs);
     }
 
-    private static void AssertPlayable(GameRun run)
+    /// <param name="tapStartsPlay">
+    /// Whether the tap must start play. Not for a mutated scene: a level document can be whole and still make a
+    /// level that no tap starts (a character collider eleven metres tall), which is the level's values' to refuse,
+    /// not its reader's.
+    /// </param>
+    private static void AssertPlayable(GameRun run, bool tapStartsPlay = true)
     {
         using (run)
         {
             run.FinishLoading();
             Assert.True(run.Status.ReadyForTap && run.Status.State == Game.State.Frontend, $"no level to tap in: {run.Status}");
             run.Tap();
-            Assert.Equal(Game.State.Playing, run.Status.State);
+            Assert.True(!tapStartsPlay || run.Status.State == Game.State.Playing, $"the tap did not start play: {run.Status}");
         }
 
         Singleton.ResetRegistry();
