@@ -158,6 +158,8 @@ public sealed class SoakBot
         if (outcome != wanted)
         {
             report.Missed++;
+            var key = $"{host.World.ActiveScene.Name} {move}";
+            report.MissedBy[key] = report.MissedBy.GetValueOrDefault(key) + 1;
         }
 
         var screen = outcome == Game.State.Victory ? ScreenPaths.Victory : outcome == Game.State.Loss ? ScreenPaths.Loss : null;

@@ -23,6 +23,9 @@ public sealed class SoakReport
     /// <summary>Recorded wins and losses that ended otherwise (the bot then moves on with the next-level button).</summary>
     public int Missed { get; set; }
 
+    /// <summary>The recorded plays that ended otherwise, by level scene and move.</summary>
+    public Dictionary<string, int> MissedBy { get; } = new(StringComparer.Ordinal);
+
     public int Wins { get; set; }
 
     public int Losses { get; set; }
@@ -91,6 +94,7 @@ public sealed class SoakReport
             string.Create(c, $"frame time: p50 {FramePercentile(0.5):0.00} ms, p95 {FramePercentile(0.95):0.00} ms, p99 {FramePercentile(0.99):0.00} ms, p99.9 {FramePercentile(0.999):0.00} ms, slowest {FrameTimes.Select(f => f.MaxMs).DefaultIfEmpty().Max():0.0} ms"),
             "managed memory (after a full collection): " + string.Join(", ", Memory.Where(m => m.Level % 100 == 0 || m == Memory[^1]).Select(m => string.Create(c, $"{m.Level}: {m.Bytes / 1048576.0:0.00} MB"))),
             string.Create(c, $"memory growth from level 100 to the end: {MemoryGrowth(100) * 100:0.0} %"),
+            "recorded plays that ended otherwise, by level and move: " + string.Join(", ", MissedBy.OrderBy(m => m.Key, StringComparer.Ordinal).Select(m => $"{m.Key} {m.Value}")),
             "records (longest / cap): " + string.Join(", ", Records.Select(r => $"{r.Key} {r.Value.Longest}/{r.Value.Cap}")),
         };
         lines.AddRange(ErrorLines.Select(e => $"error line ({e.Value}x): {e.Key}"));
