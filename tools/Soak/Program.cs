@@ -27,7 +27,6 @@ public static class Program
                 }
             },
         };
-        bot.Prepare(bot.Levels());
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var result = bot.Run(levels);
         Console.WriteLine(result.Describe());

@@ -9,8 +9,8 @@ namespace Paintleap.Tools.Soak;
 /// Plays the shipped game headless at the fixed 1/60 s step, level after level in one world, as a long session
 /// would: recorded wins followed by Continue or Retry, recorded losses followed by a retry, and the tuning panel's
 /// next and previous buttons. Counts exceptions and error lines, samples managed memory and the bounded records,
-/// and times every frame. A recorded play is timed from the moment the level's start screen accepts a tap, as it
-/// was recorded in a world that opened the level directly.
+/// and times every frame. A recorded play's frames count from the level scene's first frame, as they were recorded
+/// in a world that opened the level directly.
 /// </summary>
 public sealed class SoakBot
 {
@@ -22,6 +22,13 @@ public sealed class SoakBot
     ];
 
     private readonly string _content;
+    private long _sceneStart;
+
+    /// <summary>
+    /// The recorded frame 0 of a level, against the frame counter at its scene-loaded event: the counter is already one
+    /// past the frame the scene's objects first ran in (with any other shift the levels with moving pieces miss).
+    /// </summary>
+    private const int SceneStartShift = -1;
     private readonly Dictionary<string, (int[] Win, int WinFrames, int[] Loss, int LossFrames)> _plays = new(StringComparer.Ordinal);
 
     public SoakBot(string contentFolder)
@@ -60,6 +67,7 @@ public sealed class SoakBot
         var data = Path.Combine(Path.GetTempPath(), "paintleap-soak-" + Guid.NewGuid().ToString("N"));
         using var host = new HeadlessHost(GameWorld.Options(source, GameWorld.App(data)), 1f / 60f);
         var world = host.World;
+        world.SceneLoaded += _ => _sceneStart = world.Time.FrameCount + SceneStartShift;
         var clock = new Stopwatch();
         var stretch = (Frames: 0L, Total: 0.0, Max: 0.0);
 
@@ -145,7 +153,11 @@ public sealed class SoakBot
         var (taps, frames) = win ? (play.Win, play.WinFrames) : (play.Loss, play.LossFrames);
         var scripted = new ScriptedTaps(taps);
         var wanted = win ? Game.State.Victory : Game.State.Loss;
-        for (var frame = 0; frame < frames + 120 && game.CurrentState is Game.State.Frontend or Game.State.Playing; frame++)
+        // The recorded frames count from the level scene's first frame, as they were recorded, when the start screen
+        // takes taps by then; otherwise from now.
+        var first = taps.Length > 0 ? taps[0] : 0;
+        var start = host.World.Time.FrameCount - _sceneStart <= first ? _sceneStart : host.World.Time.FrameCount - first;
+        for (var frame = host.World.Time.FrameCount - start; frame < frames + 120 && game.CurrentState is Game.State.Frontend or Game.State.Playing; frame++)
         {
             scripted.Apply(host.World.Input, frame);
             step(report);
@@ -180,7 +192,7 @@ public sealed class SoakBot
     private static void Click(string path) =>
         (Game.Transform.Find(GamePaths.Screens)?.Find(path)?.SceneObject.Get<UIButton>() ?? throw new InvalidOperationException($"no button {path}")).OnClick.Invoke();
 
-    /// <summary>The level's recorded taps, counted from the first frame its start screen takes a tap.</summary>
+    /// <summary>The level's recorded taps and frames to run, counted from the level scene's first frame.</summary>
     private (int[] Win, int WinFrames, int[] Loss, int LossFrames) PlayOf(string scene)
     {
         if (_plays.TryGetValue(scene, out var play))
@@ -189,58 +201,9 @@ public sealed class SoakBot
         }
 
         var replay = LevelReplay.Read(Path.Combine(_content, "scenes", LevelReplay.FileName(scene)));
-        var ready = ReadyFrame(scene);
-        int[] From(List<int> taps) => taps.Select(t => t - ready).Where(t => t >= 0).ToArray();
-        play = (From(replay.Win.Taps), replay.Win.Frames - ready, From(replay.Loss.Taps), replay.Loss.Frames - ready);
+        play = (replay.Win.Taps.ToArray(), replay.Win.Frames, replay.Loss.Taps.ToArray(), replay.Loss.Frames);
         _plays[scene] = play;
         return play;
-    }
-
-    /// <summary>
-    /// The frames a world that opens the level directly runs before its start screen takes a tap, found once per level
-    /// before the soak's world exists (two games in one process would share the game's singletons).
-    /// </summary>
-    public int ReadyFrame(string scene) => _readyFrames.TryGetValue(scene, out var frame) ? frame : 0;
-
-    private readonly Dictionary<string, int> _readyFrames = new(StringComparer.Ordinal);
-
-    /// <summary>Measures <see cref="ReadyFrame"/> for each scene; call before <see cref="Run"/>.</summary>
-    public void Prepare(IEnumerable<string> scenes)
-    {
-        var console = Log.ConsoleEnabled;
-        Log.ConsoleEnabled = false;
-        try
-        {
-            foreach (var scene in scenes)
-            {
-                using (var runner = new ReplayRunner(new FolderContentSource(_content), scene, []))
-                {
-                    while (runner.Frame < SettleFrames && !(runner.Game.Status.State == Game.State.Frontend && runner.Game.Status.ReadyForTap))
-                    {
-                        runner.Step();
-                    }
-
-                    _readyFrames[scene] = runner.Frame;
-                }
-
-                Singleton.ResetRegistry();
-                GameData.ResetRegistry();
-            }
-        }
-        finally
-        {
-            Log.ConsoleEnabled = console;
-        }
-    }
-
-    /// <summary>The levels the shipped tuning record plays, in order.</summary>
-    public IReadOnlyList<string> Levels()
-    {
-        using var host = new HeadlessHost(GameWorld.Options(new FolderContentSource(_content)));
-        var levels = host.World.Content.Load<BalanceData>(BalanceData.ResourceName).Levels.ToList();
-        Singleton.ResetRegistry();
-        GameData.ResetRegistry();
-        return levels;
     }
 
     private static void Sample(World world, SoakReport report, int level)

@@ -20,7 +20,6 @@ public sealed class SoakTests
     public void Forty_levels_in_one_world_log_no_error_and_keep_every_record_within_its_cap()
     {
         var bot = new SoakBot(ContentLibrary.DefaultContentFolder()) { SampleEvery = 5 };
-        bot.Prepare(bot.Levels());
 
         var report = bot.Run(40);
 
@@ -29,7 +28,8 @@ public sealed class SoakTests
         Assert.Equal(0, report.Exceptions);
         Assert.True(report.ErrorCount == 0, report.Describe());
         Assert.All(report.Moves, m => Assert.True(m.Value > 0, $"no {m.Key}"));
-        Assert.True(report.Wins > 0 && report.Losses > 0, report.Describe());
+        // Every recorded play ends as it was recorded, in one long world as in the world that recorded it.
+        Assert.True(report.Missed == 0 && report.Wins > 0 && report.Losses > 0, report.Describe());
         Assert.Equal(["analytics events", "haptic requests"], report.Records.Keys.Order());
         Assert.All(report.Records, r => Assert.InRange(r.Value.Longest, 1, r.Value.Cap));
         // Forty levels make more haptic requests than the record keeps: the cap, not the run, sets its length.
