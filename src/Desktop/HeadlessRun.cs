@@ -12,7 +12,28 @@ internal static class HeadlessRun
 {
     public static int Run(HostOptions options)
     {
-        using var host = new HeadlessHost(GameSession.Options(options, window: false), GameSession.FixedFrameTime)
+        var app = GameSession.App(options, defaultDataFolder: false);
+        DataFolderLock? folderLock = null;
+        string? lockProblem = null;
+        if (app is not null && !GameSession.LockDataFolder(app, out folderLock, out lockProblem))
+        {
+            return GameSession.DataFolderInUseExitCode;
+        }
+
+        using (folderLock)
+        {
+            if (lockProblem is not null)
+            {
+                Log.Warning(lockProblem);
+            }
+
+            return Run(options, app);
+        }
+    }
+
+    private static int Run(HostOptions options, AppInfo? app)
+    {
+        using var host = new HeadlessHost(GameSession.Options(options, app, window: false), GameSession.FixedFrameTime)
         {
             Taps = GameSession.Taps(options),
         };

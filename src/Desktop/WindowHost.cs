@@ -35,8 +35,35 @@ internal static class WindowHost
             options = options with { DataFolder = lookFolder.Path };
         }
 
-        using var world = new World(GameSession.Options(options, window: true));
-        Log.OpenFileIn(world.App, GameSession.LogFileName);
+        var app = GameSession.App(options, defaultDataFolder: true)!;
+        if (!GameSession.LockDataFolder(app, out var folderLock, out var lockProblem))
+        {
+            return GameSession.DataFolderInUseExitCode;
+        }
+
+        using (folderLock)
+        {
+            // The log opens before the world reads the preferences store, so that what the store has to say is in it.
+            Log.OpenFileIn(app, GameSession.LogFileName);
+            if (lockProblem is not null)
+            {
+                Log.Warning(lockProblem);
+            }
+
+            try
+            {
+                return Run(options, app);
+            }
+            finally
+            {
+                Log.CloseFile();
+            }
+        }
+    }
+
+    private static int Run(HostOptions options, AppInfo app)
+    {
+        using var world = new World(GameSession.Options(options, app, window: true));
         GameSession.UseGameData(world, options);
         world.Time.TargetFrameRate = options.TargetFrameRate;
         var capture = options.ScreenshotPath is not null;
@@ -68,7 +95,6 @@ internal static class WindowHost
             world.Drawer = null;
             drawer?.Dispose();
             CloseWindow();
-            Log.CloseFile();
         }
     }
 
@@ -176,9 +202,22 @@ internal static class WindowHost
         }
     }
 
+    /// <summary>
+    /// Saves the frame drawn so far as a PNG, making its folder when missing. A picture that cannot be written (a
+    /// file where the folder should be, a folder that cannot be made or written) is logged, and the game goes on.
+    /// </summary>
     private static bool SaveScreen(string path)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"The screenshot could not be written to \"{path}\": its folder cannot be made ({e.Message.TrimEnd('.')}).");
+            return false;
+        }
+
         Rlgl.DrawRenderBatchActive();
         var image = LoadImageFromScreen();
         var saved = ExportImage(image, path);
@@ -189,7 +228,7 @@ internal static class WindowHost
         }
         else
         {
-            Console.Error.WriteLine($"paintleap: the screenshot could not be written to {path}");
+            Log.Error($"The screenshot could not be written to \"{path}\".");
         }
 
         return saved;

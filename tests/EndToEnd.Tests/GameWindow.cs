@@ -41,11 +41,13 @@ public sealed class GameWindow : IDisposable
     /// <param name="arguments">More options for the game (a scene, taps).</param>
     /// <param name="scene">The scene to open instead of the game's boot, or null.</param>
     /// <param name="environment">Variables to set or, with null, remove for the game (the locale).</param>
+    /// <param name="shotsFolder">Where F9 saves (by default a temporary folder that <see cref="Screenshot"/> reads from).</param>
     public static GameWindow Open(string dataFolder, string? contentFolder = null, int width = 450, int height = 800, string? language = "en",
-        IEnumerable<string>? arguments = null, IReadOnlyDictionary<string, string?>? environment = null, string? scene = null)
+        IEnumerable<string>? arguments = null, IReadOnlyDictionary<string, string?>? environment = null, string? scene = null,
+        string? shotsFolder = null)
     {
         var shots = new TemporaryFolder();
-        List<string> options = ["--trace", "--shots", shots.Path, "--data", dataFolder, "--size", $"{width}x{height}"];
+        List<string> options = ["--trace", "--shots", shotsFolder ?? shots.Path, "--data", dataFolder, "--size", $"{width}x{height}"];
         if (contentFolder is not null)
         {
             options.AddRange(["--content", contentFolder]);
@@ -108,6 +110,12 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public string WaitForLine(string text, int timeoutSeconds = 30) =>
         _game.Seen(text) ?? _game.WaitForLine(line => line.Contains(text, StringComparison.Ordinal), $"\"{text}\"", timeoutSeconds, Read);
+
+    /// <summary>Whether the game is still running.</summary>
+    public bool IsRunning => !_game.HasExited;
+
+    /// <summary>Everything the game printed so far that a wait has read.</summary>
+    public string Printed => _game.Printed;
 
     /// <summary>Catches up with what the game has traced so far, without waiting.</summary>
     public GameStatus? Refresh()

@@ -142,11 +142,7 @@ public sealed partial class World
 
     private void UnloadScene(Scene scene)
     {
-        foreach (var root in scene.Roots.ToArray())
-        {
-            DestroyNow(root);
-        }
-
+        scene.DestroyAllRoots(DestroyNow);
         scene.IsLoaded = false;
         _loadedScenes.Remove(scene);
     }

@@ -37,10 +37,10 @@ public sealed partial class Game
         Transform.Find(GamePaths.Screens)?.Find(ScreenPaths.FirstLeapHint) is { } hint && hint.SceneObject.ActiveInHierarchy;
 
     /// <summary>
-    /// While the overlay shows, and until the loader lets touches through again (a frame after the overlay is
-    /// clear): a status that says "not covered" promises that a tap reaches the screens.
+    /// The loader's overlay shows, or its touch blocker still takes the taps: either way a tap now would not reach the
+    /// level, so the status never calls the view clear while input is still held back.
     /// </summary>
     private bool LoaderCovers() =>
         (Transform.Find<UICanvasGroup>(GamePaths.LoaderOverlay) is { } overlay && overlay.IsActiveAndEnabled && overlay.Alpha > 0f) ||
-        Transform.Find<UITouchRaycaster>(GamePaths.Loader) is { IsActiveAndEnabled: true };
+        (Transform.Find(GamePaths.Loader)?.SceneObject.Get<UITouchRaycaster>() is { } blocker && blocker.IsActiveAndEnabled);
 }

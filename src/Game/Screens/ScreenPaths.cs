@@ -63,6 +63,9 @@ public static class ScreenPaths
     public const string ConfirmResetButton = "settings/Screen/Confirm/Panel/Reset";
     public const string CancelResetButton = "settings/Screen/Confirm/Panel/Cancel";
 
+    /// <summary>The notice that progress cannot be saved, over every screen (see <see cref="Gameplay.SaveNotice"/>).</summary>
+    public const string SaveNotice = "SaveNotice";
+
     /// <summary>What a status names when no screen is shown.</summary>
     public const string None = "none";
 

@@ -6,7 +6,8 @@ namespace Nimbo.Core;
 /// Hides a scene change behind a full-screen overlay: fades it in, asks for the scene (which the world reads and
 /// puts in place at the start of the next frame) while a spinner turns, fades it out, and calls back on
 /// faded-out, on loaded and on faded-in, in that order.
-/// Touches are blocked for the whole sequence. Fades and spinner run in real time, so a frozen game time
+/// Touches are blocked for the whole sequence, and let through again in the very step that clears the overlay, so
+/// a tap on the level as soon as it shows is never lost. Fades and spinner run in real time, so a frozen game time
 /// does not stall a load. A scene that cannot be loaded is logged and reported to on_failed; unless a callback
 /// asks for another scene (<see cref="LoadInstead"/>), the overlay fades back out over the scenes as they were,
 /// without the on-loaded and on-faded-in callbacks.
@@ -29,6 +30,8 @@ public sealed class AsyncLevelLoader : Behaviour
 
     private string currentScene = "";
     private string? replacement;
+
+    private int loadsStarted;
 
     /// <summary>True from the start of a load until the scene has loaded.</summary>
     public bool Loading { get; private set; }
@@ -67,6 +70,7 @@ public sealed class AsyncLevelLoader : Behaviour
     private IEnumerator<Wait?> DoLoad(string scene, Action? on_faded_out, Action? on_loaded, Action? on_faded_in, Action<string>? on_failed)
     {
         Loading = true;
+        var started = ++loadsStarted;
         SetBlocking(true);
         new Tween(0f, 1f, fadeTime).Linear().Unscaled().OnUpdate(SetAlpha).Start(this);
         // Each wait is checked at the end of a frame, never inside Load itself.
@@ -125,19 +129,25 @@ public sealed class AsyncLevelLoader : Behaviour
         }
 
         spin?.Stop();
-        new Tween(1f, 0f, fadeTime).Linear().Unscaled().OnUpdate(SetAlpha).Start(this);
-        do
-        {
-            yield return Wait.EndOfFrame;
-        }
-        while (fader is not null && fader.Alpha > 0f);
+        // The end comes in the fade's last step, the one that clears the overlay: a wait would see the cleared overlay
+        // only at the end of the next frame, and a tap in that frame, on a level in plain view, would be swallowed.
+        new Tween(1f, 0f, fadeTime).Linear().Unscaled().OnUpdate(SetAlpha).OnFinished(() => FadedIn(load.Failed ? null : on_faded_in, started)).Start(this);
+    }
 
-        if (!load.Failed)
+    private void FadedIn(Action? on_faded_in, int load)
+    {
+        try
         {
             on_faded_in?.Invoke();
         }
-
-        SetBlocking(false);
+        finally
+        {
+            // A load started since has the overlay now, and blocks until its own end.
+            if (load == loadsStarted)
+            {
+                SetBlocking(false);
+            }
+        }
     }
 
     private void SetAlpha(float alpha)

@@ -139,6 +139,10 @@ internal static class FixtureContent
             Button(ScreenPaths.NextLevelButton),
             Object(ScreenPaths.FrameTimePanel, children: [Object("Text", components: [Component("UIText", ("raycastTarget", false)), Component("FPSCounter")])]),
             Object(ScreenPaths.TuningPanel, children: [Field(Leaf(ScreenPaths.GravityField)), Field("JumpUp"), Field("JumpForward"), Button("Reset"), Button("Palette")]),
+            Object(ScreenPaths.SaveNotice, components: [Component("SaveNotice")], children:
+            [
+                Object(SaveNotice.Panel, active: false, children: [Object("Text", components: [Component("UIText", ("textKey", SaveNotice.TextKey), ("raycastTarget", false))])]),
+            ]),
         ]);
 
     /// <summary>The first level's hint as the game's screens have it: an overlay that lets taps through, its soft hole and the text.</summary>

@@ -31,7 +31,9 @@ public sealed class LoaderTests
         Assert.Equal(0.5f, fadedOut.At - start, 1.5f * Frame);
         Assert.Equal((true, 1f, true, "scene"), (fadedOut.Loading, fadedOut.Alpha, fadedOut.Blocking, fadedOut.Scene));
         Assert.Equal((false, true, "next"), (loaded.Loading, loaded.Blocking, loaded.Scene));
-        Assert.Equal(0.5f, fadedIn.At - loaded.At, 1.5f * Frame);
+        // On the fade's last step, which comes a frame or two before fadeTime is full (the tween's first step, inside
+        // the frame that starts it, already counts that frame).
+        Assert.Equal(0.5f, fadedIn.At - loaded.At, 2.5f * Frame);
         Assert.Equal((0f, true), (fadedIn.Alpha, fadedIn.Blocking));
         Assert.Equal(gameTime, run.World.Time.Time);
         Assert.True(run.Object("loader/Image/Spinner").ActiveSelf);
