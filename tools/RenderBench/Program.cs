@@ -45,4 +45,9 @@ var bareMedian = bare.Order().ElementAt(rounds / 2);
 Console.WriteLine($"median: raylib alone {floorMedian:0.0} fps, engine {engineMedian:0.0} fps, engine / floor = {engineMedian / floorMedian:0.00} " +
                   $"(frame time {floorMedian / engineMedian:0.00}x the floor's); engine without shadows {bareMedian:0.0} fps " +
                   $"(the shadows take {(1000.0 / engineMedian) - (1000.0 / bareMedian):0.00} ms a frame)");
+// The load of a shared machine drifts between rounds; the ratio within a round, where both ran seconds apart, drifts less.
+var ratios = floor.Zip(engine, (f, e) => f / e).Order().ToList();
+var costs = engine.Zip(bare, (e, b) => b / e).Order().ToList();
+Console.WriteLine($"per round: engine frame time / floor frame time median {ratios[rounds / 2]:0.00} (range {ratios[0]:0.00}-{ratios[^1]:0.00}), " +
+                  $"with shadows / without median {costs[rounds / 2]:0.00} (range {costs[0]:0.00}-{costs[^1]:0.00})");
 return 0;

@@ -52,7 +52,8 @@ public sealed class DropShadows
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            if (renderer.Mesh is not { } mesh || BodyOf(renderer) is not { } body)
+            // Flat things (decals, cards) lie on something and cast nothing.
+            if (renderer.Mesh is not { } mesh || mesh.Bounds.Size.Y < 1e-3f || BodyOf(renderer) is not { } body)
             {
                 continue;
             }
