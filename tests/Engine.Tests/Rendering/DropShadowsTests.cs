@@ -59,6 +59,32 @@ public sealed class DropShadowsTests
     }
 
     [Fact]
+    public void A_steady_frame_of_shadows_allocates_nothing()
+    {
+        using var scene = new PhysicsFixture();
+        scene.Floor();
+        for (var i = 0; i < 20; i++)
+        {
+            var body = scene.Body("figure", new Vector3((i * 0.9f) - 9f, 2f, 0f));
+            body.IsKinematic = i % 2 == 0;
+            Draw(body.SceneObject, Vector3.Zero);
+        }
+
+        scene.Host.Step();
+        var shadows = new DropShadows();
+        shadows.Update(scene.World, Vector3.Zero);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            shadows.Update(scene.World, Vector3.Zero);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(20, shadows.Shadows.Length);
+    }
+
+    [Fact]
     public void Nothing_below_within_reach_casts_no_shadow()
     {
         using var scene = new PhysicsFixture();
