@@ -75,7 +75,7 @@ public sealed class LevelFramingTests
         Assert.True(faults.Count == 0, $"{faults.Count} faults, the first: \n{string.Join("\n", faults.Take(8))}");
         if (win)
         {
-            Assert.Equal("WinCamera", world.Rendering.Registry.MainCamera!.Name);
+            Assert.NotNull(world.Rendering.Registry.MainCamera!.Get<VictoryCamera>());
         }
     }
 
