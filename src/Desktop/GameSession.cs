@@ -27,6 +27,13 @@ internal static class GameSession
         GameWorld.Options(Content(options), options.DataFolder is not null || window ? GameWorld.App(options.DataFolder) : null,
             options.Language ?? (window ? SystemLanguage.Requested() : null));
 
+    /// <summary>
+    /// A data folder of its own for a look at the game (see <see cref="HostOptions.IsALook"/>) that names none,
+    /// removed when disposed; null when the run uses the folder asked for or the player's own.
+    /// </summary>
+    public static TemporaryDataFolder? LookFolder(HostOptions options) =>
+        options.DataFolder is null && options.IsALook ? new TemporaryDataFolder() : null;
+
     public static string StartScene(HostOptions options) => options.Scene ?? DefaultScene;
 
     /// <summary>

@@ -26,6 +26,13 @@ internal static class WindowHost
             return 2;
         }
 
+        // A look at a level keeps its data to itself: the player's progress and settings stay as they are.
+        using var lookFolder = GameSession.LookFolder(options);
+        if (lookFolder is not null)
+        {
+            options = options with { DataFolder = lookFolder.Path };
+        }
+
         using var world = new World(GameSession.Options(options, window: true));
         Log.OpenFileIn(world.App, GameSession.LogFileName);
         GameSession.UseGameData(world, options);

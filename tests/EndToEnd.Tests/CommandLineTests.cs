@@ -11,7 +11,7 @@ public sealed class CommandLineTests
         var run = GameProcess.Run(["--help"]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        foreach (var option in new[] { "--content", "--data", "--size", "--scene", "--screenshot", "--frames", "--headless", "--borderless", "--fps", "--trace", "--shots", "--lang", "--gamedata-origin", "--gamedata-ca", "--export-gamedata" })
+        foreach (var option in new[] { "--content", "--data", "--size", "--scene", "--screenshot", "--frames", "--headless", "--borderless", "--fps", "--taps", "--replay", "--trace", "--shots", "--lang", "--gamedata-origin", "--gamedata-ca", "--export-gamedata" })
         {
             Assert.Contains(option, run.Output, StringComparison.Ordinal);
         }

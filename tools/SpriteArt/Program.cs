@@ -12,9 +12,9 @@ var sprites = new (string Name, int Width, int Height, Func<double, double, doub
     ("tap", 160, 160, Tap),
     ("chevron", 96, 96, (x, y) => Cover(Math.Min(Segment(x, y, 36, 18, 64, 48, 14), Segment(x, y, 64, 48, 36, 78, 14)))),
     ("drop", 128, 128, Drop),
-    ("bar-fill", 624, 52, (x, y) => Cover(RoundedBox(x, y, 312, 26, 311.5, 25.5, 25.5))),
     ("bar-cap", 52, 52, (x, y) => Cover(Circle(x, y, 26, 26, 25.5))),
     ("shade", 8, 256, (_, y) => Math.Pow(1 - (y / 256), 2)),
+    ("spotlight", 256, 256, (x, y) => Smooth(60, 124, Circle(x, y, 128, 128, 0))),
     ("shadow", 128, 128, (x, y) => 1 - Smooth(-10, 22, RoundedBox(x, y, 64, 64, 40, 40, 24))),
     ("splat", 256, 256, Splat),
 };

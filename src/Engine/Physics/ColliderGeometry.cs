@@ -46,6 +46,14 @@ internal static class ColliderGeometry
                     return straight > MinimumExtent ? new CapsuleShape(radius, straight) : new SphereShape(radius);
                 }
 
+            case ColliderShape.Cylinder:
+                return new CylinderShape(Extent(collider, collider.Height * scale.Y), Extent(collider, collider.Radius * MathF.Max(scale.X, scale.Z)));
+            case ColliderShape.Wedge:
+                {
+                    var extents = collider.Size * scale;
+                    return WedgeShape.Create(Extent(collider, extents.X), Extent(collider, extents.Y), Extent(collider, extents.Z));
+                }
+
             default:
                 {
                     var extents = collider.Size * scale;
@@ -76,17 +84,27 @@ internal static class ColliderGeometry
                     return BoundingBox.FromCenterAndExtents(middle, axis * halfStraight + new Vector3(radius));
                 }
 
-            default:
+            case ColliderShape.Cylinder:
                 {
-                    var half = Vector3.Abs(collider.Size) * scale * 0.5f;
-                    var m = Matrix4x4.CreateFromQuaternion(rotation);
-                    var extents = new Vector3(
-                        MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
-                        MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
-                        MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
-                    return BoundingBox.FromCenterAndExtents(middle, extents);
+                    // The box around the column: half its height along its axis, its radius across.
+                    var radius = MathF.Abs(collider.Radius) * MathF.Max(scale.X, scale.Z);
+                    return RotatedBoxBounds(middle, new Vector3(radius, MathF.Abs(collider.Height) * scale.Y * 0.5f, radius), rotation);
                 }
+
+            default:
+                // A wedge is bounded by the box it fills half of.
+                return RotatedBoxBounds(middle, Vector3.Abs(collider.Size) * scale * 0.5f, rotation);
         }
+    }
+
+    private static BoundingBox RotatedBoxBounds(Vector3 middle, Vector3 half, Quaternion rotation)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        var extents = new Vector3(
+            MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
+            MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
+            MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
+        return BoundingBox.FromCenterAndExtents(middle, extents);
     }
 
     private static float Max(Vector3 v) => MathF.Max(v.X, MathF.Max(v.Y, v.Z));

@@ -12,7 +12,7 @@ public sealed partial class Game
 
     /// <summary>Where the game is now, as a player would see it.</summary>
     public GameStatus Status => new(CurrentState, PlayerLevel + 1, world.ActiveScene.Name, ShownScreen(), LoaderCovers(), Leaps.Motion,
-        world.Physics.Gravity.Y);
+        world.Physics.Gravity.Y, HintShown());
 
     private string ShownScreen()
     {
@@ -32,6 +32,9 @@ public sealed partial class Game
 
         return ScreenPaths.None;
     }
+
+    private bool HintShown() =>
+        Transform.Find(GamePaths.Screens)?.Find(ScreenPaths.FirstLeapHint) is { } hint && hint.SceneObject.ActiveInHierarchy;
 
     private bool LoaderCovers() =>
         Transform.Find<UICanvasGroup>(GamePaths.LoaderOverlay) is { } overlay && overlay.IsActiveAndEnabled && overlay.Alpha > 0f;

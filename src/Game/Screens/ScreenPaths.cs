@@ -17,6 +17,12 @@ public static class ScreenPaths
 
     public const string Loss = "loss";
 
+    /// <summary>The start screen's own pulsing hint to tap, at the bottom.</summary>
+    public const string StartHint = "frontend/Hint";
+
+    /// <summary>The first level's hint in its place: the view darkened around the character, with <see cref="FirstLeapHint"/>.</summary>
+    public const string FirstLeapHint = "frontend/FirstLeap";
+
     public const string PaintedShare = "victory/Completion";
     public const string ContinueButton = "victory/ContinueButton";
     public const string RetryButton = "victory/RetryButton";

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Nimbo.Core;
+using Nimbo.UI;
 using Paintleap.Engine;
 
 namespace Paintleap.Gameplay;
@@ -40,10 +41,22 @@ public sealed class UI : Behaviour
     {
         Child(ScreenPaths.Frontend).SetActive(true);
         Child(ScreenPaths.Play).SetActive(false);
+
+        // On a player's very first level the hint around the character takes the place of the start screen's own.
+        var firstLeap = FirstLeapHint.IsDue(World!.Preferences, Game.PlayerLevel);
+        Child(ScreenPaths.FirstLeapHint).SetActive(firstLeap);
+        Child(ScreenPaths.StartHint).SetActive(!firstLeap);
     }
 
     public void OnLevelStarted()
     {
+        var firstLeap = Child(ScreenPaths.FirstLeapHint);
+        if (firstLeap.ActiveSelf)
+        {
+            FirstLeapHint.MarkSeen(World!.Preferences);
+            firstLeap.SetActive(false);
+        }
+
         Child(ScreenPaths.Frontend).SetActive(false);
         Child(ScreenPaths.Play).SetActive(true);
         continuePressed = false;
@@ -133,7 +146,7 @@ public sealed class UI : Behaviour
         {
             var length = game.GetLevelLength();
             var progress = game.GetPlayerDistance() / length;
-            Child<UIImage>(ScreenPaths.ProgressFill).FillAmount = float.IsNaN(progress) ? 0f : Math.Clamp(progress, 0f, 1f);
+            Child<EndCappedBar>(ScreenPaths.ProgressFill).fillAmount = float.IsNaN(progress) ? 0f : Math.Clamp(progress, 0f, 1f);
         }
     }
 

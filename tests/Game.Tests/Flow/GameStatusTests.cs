@@ -13,7 +13,7 @@ public sealed class GameStatusTests
         var levels = new Dictionary<string, IEnumerable<object>> { ["a"] = Levels.Standard() };
         using var run = GameRun.FromBoot(levels, new GameSettings { Levels = ["a"] });
         var shown = run.Status;
-        Assert.Equal(new GameStatus(Game.State.Frontend, 1, "a", ScreenPaths.Frontend, false, CharacterMotion.Resting, -20f), shown);
+        Assert.Equal(new GameStatus(Game.State.Frontend, 1, "a", ScreenPaths.Frontend, false, CharacterMotion.Resting, -20f, Hint: true), shown);
         Assert.True(shown.ReadyForTap);
 
         // The fixture's character flies without gravity: it is stopped two metres on, a metre higher.

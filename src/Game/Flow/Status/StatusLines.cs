@@ -5,7 +5,7 @@ namespace Paintleap.Gameplay;
 /// <summary>
 /// The text form of a <see cref="GameStatus"/> and of a <see cref="Leap"/>, one line each, as the desktop host's
 /// --trace prints them and the end-to-end tests read them back:
-/// "[trace] state=Playing level=2 scene=level02 screen=game covered=no player=moving gravity=-22" and
+/// "[trace] state=Playing level=2 scene=level02 screen=game covered=no player=moving gravity=-22 hint=no" and
 /// "[trace] leap forward=3.10 rise=1.92 seconds=1.05". Numbers are written in the invariant culture.
 /// </summary>
 public static class StatusLines
@@ -16,7 +16,7 @@ public static class StatusLines
 
     public static string Format(GameStatus status) => string.Create(CultureInfo.InvariantCulture,
         $"{Prefix}state={status.State} level={status.Level} scene={status.Scene} screen={status.Screen} " +
-        $"covered={(status.Covered ? "yes" : "no")} player={Name(status.Player)} gravity={status.Gravity:0.###}");
+        $"covered={YesNo(status.Covered)} player={Name(status.Player)} gravity={status.Gravity:0.###} hint={YesNo(status.Hint)}");
 
     public static string Format(Leap leap) => string.Create(CultureInfo.InvariantCulture,
         $"{Prefix}{LeapWord}forward={leap.Forward:0.00} rise={leap.Rise:0.00} seconds={leap.Seconds:0.00}");
@@ -30,7 +30,8 @@ public static class StatusLines
         }
 
         return new GameStatus(Enum.Parse<Game.State>(state), int.Parse(fields["level"], CultureInfo.InvariantCulture), fields["scene"],
-            fields["screen"], fields["covered"] == "yes", Motion(fields["player"]), float.Parse(fields["gravity"], CultureInfo.InvariantCulture));
+            fields["screen"], fields["covered"] == "yes", Motion(fields["player"]), float.Parse(fields["gravity"], CultureInfo.InvariantCulture),
+            fields.GetValueOrDefault("hint") == "yes");
     }
 
     /// <summary>The leap on a printed line (anywhere in it), or null for any other line.</summary>
@@ -44,6 +45,8 @@ public static class StatusLines
         return new Leap(float.Parse(fields["forward"], CultureInfo.InvariantCulture), float.Parse(fields["rise"], CultureInfo.InvariantCulture),
             double.Parse(fields["seconds"], CultureInfo.InvariantCulture));
     }
+
+    private static string YesNo(bool value) => value ? "yes" : "no";
 
     private static string Name(CharacterMotion motion) => motion switch
     {
