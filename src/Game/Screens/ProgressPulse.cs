@@ -5,9 +5,9 @@ using System.Numerics;
 namespace Paintleap.Gameplay;
 
 /// <summary>
-/// Gives the progress bar's container a short swell each time the bar has jumped forward and come to rest
-/// (a leap that moved the character on), whatever widget draws the bar: the progress is read from the game,
-/// and the container's scale is what pulses.
+/// Gives the progress bar's container a short swell as the bar starts to jump forward with a leap, whatever
+/// widget draws the bar: the leap is read from the game, and the container's scale is what pulses. It is over
+/// long before the leap lands, so the bar stands at its own size whenever the character is at rest.
 /// </summary>
 public sealed class ProgressPulse : Behaviour
 {
@@ -19,13 +19,8 @@ public sealed class ProgressPulse : Behaviour
     [Authored]
     private float time = 0.32f;
 
-    /// <summary>Progress (0 to 1) a jump must add to be marked.</summary>
-    [Authored]
-    private float least = 0.03f;
-
     private Vector3 rest = Vector3.One;
-    private float marked;
-    private float last;
+    private CharacterMotion motion;
     private float age = float.PositiveInfinity;
 
     /// <summary>Swells shown since start (for tests).</summary>
@@ -40,21 +35,14 @@ public sealed class ProgressPulse : Behaviour
             return;
         }
 
-        var length = game.GetLevelLength();
-        var progress = length > 0f ? Math.Clamp(game.GetPlayerDistance() / length, 0f, 1f) : 0f;
-        if (game.CurrentState != Game.State.Playing || progress < marked - least)
+        var now = game.Leaps.Motion;
+        if (now == CharacterMotion.Moving && motion != CharacterMotion.Moving && game.CurrentState == Game.State.Playing)
         {
-            // A new level (or a retry) starts from wherever the character now is.
-            marked = progress;
-        }
-        else if (progress - marked >= least && MathF.Abs(progress - last) < 0.0005f)
-        {
-            marked = progress;
             age = 0f;
             Pulses++;
         }
 
-        last = progress;
+        motion = now;
         if (age < time)
         {
             age += world.Time.UnscaledDeltaTime;

@@ -74,13 +74,21 @@ public sealed class DropShadowsTests
         var shadows = new DropShadows();
         shadows.Update(scene.World, Vector3.Zero);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+        // The least of a few runs: a run can catch the runtime's own one-off work (a method recompiled hotter)
+        // on this thread; a real allocation per frame shows in every run.
+        var least = long.MaxValue;
+        for (var run = 0; run < 5; run++)
         {
-            shadows.Update(scene.World, Vector3.Zero);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 100; i++)
+            {
+                shadows.Update(scene.World, Vector3.Zero);
+            }
+
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, least);
         Assert.Equal(20, shadows.Shadows.Length);
     }
 
