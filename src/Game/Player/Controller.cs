@@ -92,6 +92,13 @@ public sealed partial class Controller : Behaviour
         }
 
         canMove = true;
+
+        // Splats are a look, not part of the character's make-up: every character leaves them.
+        if (SceneObject.Get<LandingMarks>() is null)
+        {
+            SceneObject.Add<LandingMarks>();
+        }
+
         _ = new Future(this, startAnimationDelay, () =>
         {
             if (Game.CurrentState == Game.State.Frontend)
