@@ -27,7 +27,12 @@ internal static class CommandLine
         };
         var scene = new Option<string?>("--scene") { Description = $"First scene to load (default: {GameSession.DefaultScene})" };
         var screenshot = new Option<FileInfo?>("--screenshot") { Description = "Save the window as a PNG after --frames frames, then exit", HelpName = "FILE" };
-        var frames = new Option<int?>("--frames") { Description = $"Run this many frames, then exit (default with --screenshot or --headless: {HostOptions.DefaultScreenshotFrames}, or the length of the recorded win with --replay)", HelpName = "N" };
+        var frames = new Option<int?>("--frames")
+        {
+            Description = $"Run this many frames, then exit (default with --screenshot or --headless: {HostOptions.DefaultScreenshotFrames}, or the length of the recorded win with --replay)",
+            HelpName = "N",
+            CustomParser = result => ParseWhole(result, "--frames", "frames, at least 1", minimum: 1),
+        };
         var headless = new Option<bool>("--headless") { Description = "Run the engine without a window and print what each frame would draw" };
         var borderless = new Option<bool>("--borderless") { Description = "Start as a borderless window covering the screen (F11 switches)" };
         var trace = new Option<bool>("--trace") { Description = "Print a line each time the game's state, level, screen or character changes, and one per leap" };
@@ -60,22 +65,13 @@ internal static class CommandLine
             HelpName = "FILE",
         };
         var exportGameData = new Option<bool>("--export-gamedata") { Description = "Print every game-data record's JSON form, as a document a game-data server can serve, and exit" };
-        var fps = new Option<int>("--fps") { Description = "Target frame rate; 0 runs as fast as possible", DefaultValueFactory = _ => 60, HelpName = "N" };
-
-        frames.Validators.Add(result =>
+        var fps = new Option<int>("--fps")
         {
-            if (result.GetValueOrDefault<int?>() is <= 0)
-            {
-                result.AddError("--frames must be at least 1");
-            }
-        });
-        fps.Validators.Add(result =>
-        {
-            if (result.GetValueOrDefault<int>() < 0)
-            {
-                result.AddError("--fps must be 0 or more");
-            }
-        });
+            Description = "Target frame rate; 0 runs as fast as possible",
+            DefaultValueFactory = _ => 60,
+            HelpName = "N",
+            CustomParser = result => ParseWhole(result, "--fps", "frames a second, 0 or more", minimum: 0) ?? 0,
+        };
 
         gameDataOrigin.Validators.Add(result =>
         {
@@ -146,6 +142,22 @@ internal static class CommandLine
             return run(options);
         });
         return root;
+    }
+
+    /// <summary>
+    /// A whole number of at least <paramref name="minimum"/>; anything else is refused with the option's own message,
+    /// as every other bad option is (a validator that reads a value the parser could not make would throw instead).
+    /// </summary>
+    private static int? ParseWhole(ArgumentResult result, string option, string what, int minimum)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) && value >= minimum)
+        {
+            return value;
+        }
+
+        result.AddError($"{option} takes a whole number of {what} (not \"{text}\")");
+        return null;
     }
 
     private static int[] ParseFrames(ArgumentResult result)

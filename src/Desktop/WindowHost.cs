@@ -7,8 +7,10 @@ namespace Paintleap.Desktop;
 
 /// <summary>
 /// The game in a native window: one engine frame per window frame at the world's target frame rate, input
-/// from the mouse, touch and keyboard, pause while minimised or out of focus, F11 for a borderless window,
-/// Escape or closing the window to quit. With a screenshot path it runs a fixed number of frames with the
+/// from the mouse, touch and keyboard, sound, pause while minimised or out of focus, F11 for a borderless window,
+/// Escape (unless the game takes it to close a panel) or closing the window to quit. Quitting pauses the game
+/// first, as a phone pauses an app before it ends it, so that what the game stores on pause (the volumes) is
+/// kept. With a screenshot path it runs a fixed number of frames with the
 /// fixed frame time, as fast as it can, saves the last frame as a PNG and exits. With scripted taps it steps
 /// with the fixed frame time too and never pauses, so that it plays them exactly as a headless run does.
 /// </summary>
@@ -39,8 +41,35 @@ internal static class WindowHost
             options = options with { DataFolder = lookFolder.Path };
         }
 
-        using var world = new World(GameSession.Options(options, window: true));
-        Log.OpenFileIn(world.App, GameSession.LogFileName);
+        var app = GameSession.App(options, defaultDataFolder: true)!;
+        if (!GameSession.LockDataFolder(app, out var folderLock, out var lockProblem))
+        {
+            return GameSession.DataFolderInUseExitCode;
+        }
+
+        using (folderLock)
+        {
+            // The log opens before the world reads the preferences store, so that what the store has to say is in it.
+            Log.OpenFileIn(app, GameSession.LogFileName);
+            if (lockProblem is not null)
+            {
+                Log.Warning(lockProblem);
+            }
+
+            try
+            {
+                return Run(options, app);
+            }
+            finally
+            {
+                Log.CloseFile();
+            }
+        }
+    }
+
+    private static int Run(HostOptions options, AppInfo app)
+    {
+        using var world = new World(GameSession.Options(options, app, window: true));
         GameSession.UseGameData(world, options);
         world.Time.TargetFrameRate = options.TargetFrameRate;
         var capture = options.ScreenshotPath is not null;
@@ -57,6 +86,7 @@ internal static class WindowHost
         GameFrameDrawer? drawer = null;
         try
         {
+            DesktopServices.PlugInto(world);
             drawer = new GameFrameDrawer(options.ContentFolder ?? ContentLibrary.DefaultContentFolder());
             drawer.PlugInto(world);
             return Loop(world, drawer, options, capture);
@@ -71,7 +101,6 @@ internal static class WindowHost
             world.Drawer = null;
             drawer?.Dispose();
             CloseWindow();
-            Log.CloseFile();
         }
     }
 
@@ -109,11 +138,6 @@ internal static class WindowHost
 
             // While a text field is being edited, Escape ends the edit instead of the game.
             var editing = world.UI.Input.Focused is not null;
-            if (IsKeyPressed(KeyboardKey.Escape) && !editing)
-            {
-                break;
-            }
-
             if (IsKeyPressed(KeyboardKey.F11))
             {
                 ToggleBorderlessWindowed();
@@ -141,6 +165,11 @@ internal static class WindowHost
                 }
 
                 trace?.Observe(world);
+                if (!editing && world.Input.WasKeyPressed(Key.Escape) && !world.Input.WasKeyPressTaken(Key.Escape))
+                {
+                    EndDrawing();
+                    break;
+                }
             }
 
             if (options.ShotsFolder is { } folder && IsKeyPressed(KeyboardKey.F9))
@@ -174,12 +203,39 @@ internal static class WindowHost
             }
         }
 
+        PauseBeforeQuitting(world, paused);
         return 0;
     }
 
+    /// <summary>
+    /// A phone pauses an app before it ends it, and the game stores its settings on pause; a desktop window that
+    /// is closed (or left with Escape) does the same, so nothing set in the game is lost by quitting.
+    /// </summary>
+    private static void PauseBeforeQuitting(World world, bool paused)
+    {
+        if (!paused)
+        {
+            Log.Info("Quitting: the game is paused first, as a phone pauses an app before it ends it");
+            world.SetPaused(true);
+        }
+    }
+
+    /// <summary>
+    /// Saves the frame drawn so far as a PNG, making its folder when missing. A picture that cannot be written (a
+    /// file where the folder should be, a folder that cannot be made or written) is logged, and the game goes on.
+    /// </summary>
     private static bool SaveScreen(string path)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"The screenshot could not be written to \"{path}\": its folder cannot be made ({e.Message.TrimEnd('.')}).");
+            return false;
+        }
+
         Rlgl.DrawRenderBatchActive();
         var image = LoadImageFromScreen();
         var saved = ExportImage(image, path);
@@ -190,7 +246,7 @@ internal static class WindowHost
         }
         else
         {
-            Console.Error.WriteLine($"paintleap: the screenshot could not be written to {path}");
+            Log.Error($"The screenshot could not be written to \"{path}\".");
         }
 
         return saved;

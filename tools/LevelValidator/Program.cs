@@ -16,8 +16,8 @@ if (scenes.Count > 0)
 }
 else
 {
-    problems = LevelCheck.CheckAll(content, balance);
-    scenes = balance.Levels.Distinct().ToList();
+    problems = LevelCheck.CheckGame(content, out var levels);
+    scenes = levels.ToList();
 }
 
 // Warnings (a level borrowing another level's materials) are printed but do not fail the check.

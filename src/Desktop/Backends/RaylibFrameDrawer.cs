@@ -27,6 +27,7 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
     private readonly int _flatColorAt;
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
+    private readonly DropShadowDrawer _shadows = new();
     private readonly HashSet<string> _unknownShaders = new(StringComparer.Ordinal);
     private readonly HashSet<EngineMesh> _meshesInUse = new(ReferenceEqualityComparer.Instance);
     private Scene? _lastScene;
@@ -43,6 +44,12 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
 
     /// <summary>Renderers and outline hulls drawn in the last frame (for reports and benchmarks).</summary>
     public int LastDrawCount { get; private set; }
+
+    /// <summary>Drop shadows drawn in the last frame.</summary>
+    public int LastShadowCount { get; private set; }
+
+    /// <summary>Draws the shadows of moving things (on by default; benchmarks switch them off to compare).</summary>
+    public bool DrawShadows { get; set; } = true;
 
     public void Draw(World world)
     {
@@ -69,6 +76,7 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
             draws += DrawRenderer(renderer);
         }
 
+        LastShadowCount = DrawShadows ? _shadows.Draw(world, camera.Transform.Position) : 0;
         draws += DrawOutlines(registry.Outlines);
         Rlgl.DrawRenderBatchActive();
         draws += ParticleDrawer.Draw(registry);
@@ -96,6 +104,7 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
     {
         _meshes.Dispose();
         _textures.Dispose();
+        _shadows.Dispose();
         _paint.Dispose();
         _flat.Dispose();
     }

@@ -9,6 +9,12 @@ internal static class ColliderGeometry
     /// <summary>Shapes thinner than this cannot be simulated; smaller or negative sizes are raised to it.</summary>
     public const float MinimumExtent = 1e-3f;
 
+    /// <summary>
+    /// Shapes larger than this (or of no finite size) break the physics' broad phase, which then fails every step;
+    /// larger sizes are brought down to it, with an error.
+    /// </summary>
+    public const float MaximumExtent = 100_000f;
+
     /// <summary>Measures a collider's placement relative to the object whose pose its body follows.</summary>
     public static ColliderPlacement Measure(Collider collider, Transform anchor)
     {
@@ -42,7 +48,7 @@ internal static class ColliderGeometry
             case ColliderShape.Capsule:
                 {
                     var radius = Extent(collider, collider.Radius * MathF.Max(scale.X, scale.Z));
-                    var straight = MathF.Abs(collider.Height) * scale.Y - 2f * radius;
+                    var straight = MathF.Min(MathF.Abs(collider.Height) * scale.Y, MaximumExtent) - 2f * radius;
                     return straight > MinimumExtent ? new CapsuleShape(radius, straight) : new SphereShape(radius);
                 }
 
@@ -112,9 +118,15 @@ internal static class ColliderGeometry
     private static float Extent(Collider collider, float value)
     {
         var size = MathF.Abs(value);
-        if (size >= MinimumExtent)
+        if (size is >= MinimumExtent and <= MaximumExtent)
         {
             return size;
+        }
+
+        if (!(size < MaximumExtent))
+        {
+            Log.Error($"The {collider.Shape} collider of \"{collider.SceneObject.Name}\" measures {value:G4} m, more than the physics can take; it is made {MaximumExtent:0} m", collider);
+            return MaximumExtent;
         }
 
         Log.Warning($"The {collider.Shape} collider of \"{collider.SceneObject.Name}\" is too thin to simulate; it is made {MinimumExtent} m thick", collider);

@@ -46,6 +46,7 @@ public static class LevelCheck
             CheckPaintRange(paintable, origin, problems);
         }
 
+        AuthoredValueCheck.Check(roots, origin, problems);
         return problems;
     }
 
@@ -156,18 +157,50 @@ public static class LevelCheck
     private static string PathOf(SceneObject obj) =>
         obj.Transform.Parent is { } parent ? PathOf(parent.SceneObject) + "/" + obj.Name : obj.Name;
 
+    /// <summary>
+    /// Checks the shipped tuning record and every level it lists. A record that cannot be read, or whose values
+    /// the game could not play (by the rules the game itself applies), is a problem of its file; the levels it
+    /// names are checked all the same.
+    /// </summary>
+    public static List<string> CheckGame(ContentLibrary content, out IReadOnlyList<string> levels)
+    {
+        var origin = content.Source is FolderContentSource folder ? folder.ResourcePath(BalanceData.ResourceName) : $"resources/{BalanceData.ResourceName}.json";
+        BalanceData balance;
+        try
+        {
+            balance = content.Load<BalanceData>(BalanceData.ResourceName);
+        }
+        catch (ContentLoadException error)
+        {
+            levels = [];
+            return [error.Message];
+        }
+
+        // The record is judged against this content's scenes, as the game judges it against its own.
+        var previous = BalanceData.IsLevelScene;
+        BalanceData.IsLevelScene = new LevelScenes(content.Source).Contains;
+        List<string> problems;
+        try
+        {
+            problems = balance.Problems().Select(p => $"{origin}: {nameof(BalanceData)}.{p.Member}: {p.Problem}").ToList();
+        }
+        finally
+        {
+            BalanceData.IsLevelScene = previous;
+        }
+
+        levels = balance.Levels ?? [];
+        problems.AddRange(CheckAll(content, balance));
+        return problems;
+    }
+
     /// <summary>Checks every level that the tuning record lists, and that each one exists.</summary>
     public static List<string> CheckAll(ContentLibrary content, BalanceData balance)
     {
         var problems = new List<string>();
-        foreach (var level in balance.Levels.Distinct(StringComparer.Ordinal))
+        foreach (var level in (balance.Levels ?? []).Where(l => !string.IsNullOrWhiteSpace(l)).Distinct(StringComparer.Ordinal))
         {
             problems.AddRange(Check(content, level));
-        }
-
-        if (balance.FirstRepeatableLevel < 0 || balance.FirstRepeatableLevel > balance.Levels.Count)
-        {
-            problems.Add($"firstRepeatableLevel {balance.FirstRepeatableLevel} lies outside the {balance.Levels.Count} levels");
         }
 
         return problems;

@@ -20,4 +20,10 @@ public static class GamePaths
 
     /// <summary>The title on the overlay, shown only while the first level loads.</summary>
     public const string LoaderSplash = "loader/Image/Splash";
+
+    /// <summary>The sound: <c>Audio</c> and the sound sources under it, one child per sound (<see cref="GameSounds"/>).</summary>
+    public const string Audio = "audio";
+
+    /// <summary>The settings screen's object under the screens, with <see cref="SettingsScreen"/> on it.</summary>
+    public const string Settings = "ui/settings";
 }

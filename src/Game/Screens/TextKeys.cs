@@ -16,4 +16,10 @@ public static class TextKeys
 
     /// <summary>The start screen's level number: {0} is the level as the screens count it (from 1).</summary>
     public const string StartLevel = "start.level";
+
+    /// <summary>A volume on the settings screen: {0} is the rounded percentage.</summary>
+    public const string Volume = "settings.volume";
+
+    /// <summary>The reminder a loss queues: {0} is the level to beat, as the screens number it.</summary>
+    public const string Reminder = "reminder.comeBack";
 }

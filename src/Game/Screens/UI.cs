@@ -108,6 +108,8 @@ public sealed class UI : Behaviour
 
     public void OnLose(Action a)
     {
+        // A character can also fall to the floor on the start screen, before the first tap.
+        Child(ScreenPaths.Frontend).SetActive(false);
         Child(ScreenPaths.Play).SetActive(false);
         Rewire(Child<UIButton>(ScreenPaths.Loss), a);
         Transform.Find<LossHint>(ScreenPaths.MidAirHint)?.ShowFor(Game.LostToAMidAirTap, World!.Preferences);
@@ -149,6 +151,7 @@ public sealed class UI : Behaviour
             Game.DebugResetValues();
             UpdateDebugValues();
         });
+        Child<UIButton>(ScreenPaths.PaletteButton).OnClick.AddListener(() => Singleton.Get<Colors>()?.Cycle());
         Child<UIButton>(ScreenPaths.RestartButton).OnClick.AddListener(() => Game.LoadCurrentLevel());
         Child<UIButton>(ScreenPaths.PreviousLevelButton).OnClick.AddListener(() => Game.GoToPreviousLevel());
         Child<UIButton>(ScreenPaths.NextLevelButton).OnClick.AddListener(() => Game.GoToNextLevel());
@@ -206,17 +209,23 @@ public sealed class UI : Behaviour
         }
     }
 
-    private void SubmitGravity(string text) => Submit(text, Game.DebugUpdateGravity);
+    private void SubmitGravity(string text) => Submit(text, debugGravity, Game.DebugUpdateGravity, () => Game.DebugGravity);
 
-    private void SubmitJumpUp(string text) => Submit(text, Game.DebugUpdateJumpUp);
+    private void SubmitJumpUp(string text) => Submit(text, debugJumpUp, Game.DebugUpdateJumpUp, () => Game.DebugJumpUp);
 
-    private void SubmitJumpForward(string text) => Submit(text, Game.DebugUpdateJumpForward);
+    private void SubmitJumpForward(string text) => Submit(text, debugJumpForward, Game.DebugUpdateJumpForward, () => Game.DebugJumpForward);
 
-    private static void Submit(string text, Action<float> apply)
+    private static void Submit(string text, UIInputField? field, Action<float> apply, Func<float> inForce)
     {
         if (float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out var value))
         {
+            // The game refuses a value it cannot play with (NaN, infinities, huge numbers), with a log line; the
+            // field then shows the value still in force, not the refused text.
             apply(value);
+            if (!Game.IsPlayableTuning(value))
+            {
+                SetField(field, inForce());
+            }
         }
     }
 }

@@ -45,17 +45,7 @@ internal static class FixtureContent
             .AddResource("game", ObjectResource(GameObject(settings)))
             .AddResource("gamedata", ObjectResource(Object("gamedata", components:
                 [Component("GameData", ("references", new[] { Resource("balance") }), ("gameDataOrigin", ""))])))
-            .AddResource("balance", Json(new
-            {
-                kind = "data",
-                type = "BalanceData",
-                gameDataId = new { value = BalanceId },
-                levels = settings.Levels,
-                firstRepeatableLevel = settings.FirstRepeatableLevel,
-                debug = settings.Debug,
-                winScreenDelay = settings.WinScreenDelay,
-                loseScreenDelay = settings.LoseScreenDelay,
-            }))
+            .AddResource("balance", Json(Balance(settings)))
             .AddResource(LevelCards, Json(new { kind = "data", type = "LevelCards", cards = settings.Cards }))
             .AddResource("meshes/box", Json(new { kind = "mesh", primitive = "box" }))
             .AddResource(PaintMaterial, Json(new
@@ -83,6 +73,18 @@ internal static class FixtureContent
 
         return source;
     }
+
+    private static Dictionary<string, object?> Balance(GameSettings settings) => new()
+    {
+        ["kind"] = "data",
+        ["type"] = "BalanceData",
+        ["gameDataId"] = new { value = settings.BalanceId ?? BalanceId },
+        ["levels"] = settings.Levels,
+        ["firstRepeatableLevel"] = settings.FirstRepeatableLevel,
+        ["debug"] = settings.Debug,
+        ["winScreenDelay"] = settings.WinScreenDelay,
+        ["loseScreenDelay"] = settings.LoseScreenDelay,
+    };
 
     /// <summary>The key of the level counter's label, "game/progress/current/Label", as the shipped screens key it.</summary>
     public const string LevelLabelKey = "play.level";
@@ -157,7 +159,11 @@ internal static class FixtureContent
             Button(ScreenPaths.PreviousLevelButton),
             Button(ScreenPaths.NextLevelButton),
             Object(ScreenPaths.FrameTimePanel, children: [Object("Text", components: [Component("UIText", ("raycastTarget", false)), Component("FPSCounter")])]),
-            Object(ScreenPaths.TuningPanel, children: [Field(Leaf(ScreenPaths.GravityField)), Field("JumpUp"), Field("JumpForward"), Button("Reset")]),
+            Object(ScreenPaths.TuningPanel, children: [Field(Leaf(ScreenPaths.GravityField)), Field("JumpUp"), Field("JumpForward"), Button("Reset"), Button("Palette")]),
+            Object(ScreenPaths.SaveNotice, components: [Component("SaveNotice")], children:
+            [
+                Object(SaveNotice.Panel, active: false, children: [Object("Text", components: [Component("UIText", ("textKey", SaveNotice.TextKey), ("raycastTarget", false))])]),
+            ]),
         ]);
 
     /// <summary>The first level's hint as the game's screens have it: an overlay that lets taps through, its soft hole and the text.</summary>

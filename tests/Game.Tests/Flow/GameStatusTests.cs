@@ -55,6 +55,30 @@ public sealed class GameStatusTests
         Assert.Equal(("b", 2, false), (run.Status.Scene, run.Status.Level, run.Status.Covered));
     }
 
+    [Fact]
+    public void The_frame_the_overlay_clears_lets_taps_through_and_the_status_says_so()
+    {
+        var levels = new Dictionary<string, IEnumerable<object>> { ["a"] = Levels.Standard(), ["b"] = Levels.Standard() };
+        using var run = GameRun.FromBoot(levels, new GameSettings { Levels = ["a", "b"] });
+        run.Click(ScreenPaths.NextLevelButton);
+        run.Step();
+
+        var frames = 0;
+        while (run.OverlayAlpha > 0f || run.World.ActiveScene.Name != "b")
+        {
+            Assert.True(run.Status.Covered, $"the status called the view clear {frames} frames into the load, under an overlay");
+            Assert.True(run.LoaderBlocks);
+            Assert.True(++frames < 600, "the load did not end");
+            run.Step();
+        }
+
+        // The very frame the overlay is gone: nothing holds taps back any more, and the status says the view is clear.
+        Assert.False(run.LoaderBlocks);
+        Assert.True(run.Status.ReadyForTap, run.Status.ToString());
+        run.Tap();
+        Assert.Equal((Game.State.Playing, CharacterMotion.Moving), (run.Status.State, run.Status.Player));
+    }
+
     [Theory]
     [InlineData("[trace] leap forward=3.36 rise=2.29 seconds=0.93", 3.36f, 2.29f, 0.93)]
     [InlineData("12:00 [trace] leap forward=-0.50 rise=0.00 seconds=12.00", -0.5f, 0f, 12.0)]

@@ -27,7 +27,7 @@ public sealed class LevelCheckTests
         var content = GameWorld.Content(new FolderContentSource(ContentLibrary.DefaultContentFolder()));
         var balance = content.Load<BalanceData>(BalanceData.ResourceName);
 
-        Assert.Empty(LevelCheck.CheckAll(content, balance));
+        Assert.Empty(LevelCheck.CheckGame(content, out _));
         Assert.Empty(balance.Levels.SelectMany(l => LevelCheck.Warnings(content, l, balance.Levels.ToHashSet())));
         Assert.True(balance.Levels.Count >= 15, "fewer than 15 levels are listed");
         Assert.InRange(balance.FirstRepeatableLevel, 1, balance.Levels.Count - 2);
