@@ -115,6 +115,7 @@ internal static class WindowHost
         var frames = 0L;
         var trace = options.Trace ? new GameTrace(Console.Out) : null;
         var taps = GameSession.Taps(options);
+        var shots = options.ShotsFolder is { } shotsFolder ? new ShotFiles(shotsFolder) : null;
         var fixedStep = capture || taps is not null;
         using var still = new StillFrame();
         while (!WindowShouldClose())
@@ -172,9 +173,9 @@ internal static class WindowHost
                 }
             }
 
-            if (options.ShotsFolder is { } folder && IsKeyPressed(KeyboardKey.F9))
+            if (shots is not null && IsKeyPressed(KeyboardKey.F9))
             {
-                SaveScreen(ShotFiles.Next(folder));
+                SaveScreen(shots.Next());
             }
 
             if (boot.Failed)

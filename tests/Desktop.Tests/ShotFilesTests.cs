@@ -18,7 +18,7 @@ public sealed class ShotFilesTests
                 File.WriteAllBytes(Path.Combine(folder, name), [1]);
             }
 
-            Assert.Equal(Path.Combine(folder, expected), ShotFiles.Next(folder));
+            Assert.Equal(Path.Combine(folder, expected), new ShotFiles(folder).Next());
             Assert.All(present, name => Assert.True(File.Exists(Path.Combine(folder, name))));
         }
         finally
@@ -28,10 +28,24 @@ public sealed class ShotFilesTests
     }
 
     [Fact]
-    public void A_folder_that_does_not_exist_yet_starts_at_1()
+    public void A_folder_that_cannot_hold_shots_still_counts_up_and_a_later_file_of_another_session_is_passed()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "paintleap-no-such-folder-" + Guid.NewGuid().ToString("N"));
+        var missing = Path.Combine(Path.GetTempPath(), "paintleap-no-such-folder-" + Guid.NewGuid().ToString("N"));
+        var shots = new ShotFiles(missing);
+        Assert.Equal(Path.Combine(missing, "shot-001.png"), shots.Next());
+        Assert.Equal(Path.Combine(missing, "shot-002.png"), shots.Next());
 
-        Assert.Equal(Path.Combine(folder, "shot-001.png"), ShotFiles.Next(folder));
+        var folder = Directory.CreateTempSubdirectory("paintleap-shots-").FullName;
+        try
+        {
+            var session = new ShotFiles(folder);
+            Assert.Equal(Path.Combine(folder, "shot-001.png"), session.Next());
+            File.WriteAllBytes(Path.Combine(folder, "shot-009.png"), [1]);
+            Assert.Equal(Path.Combine(folder, "shot-010.png"), session.Next());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }
