@@ -18,11 +18,11 @@ internal static class CommandLine
             Description = "Data folder for preferences, caches and the log (default: the user's data folder when the game starts as a player's would; " +
                           "a temporary one, removed at exit, with --headless, --scene, --taps, --replay or --screenshot)",
         };
-        var size = new Option<(int Width, int Height)>("--size")
+        var size = new Option<WindowSize>("--size")
         {
             Description = "Window size as WIDTHxHEIGHT",
             HelpName = "WIDTHxHEIGHT",
-            DefaultValueFactory = _ => (450, 800),
+            DefaultValueFactory = _ => WindowSize.Default,
             CustomParser = ParseSize,
         };
         var scene = new Option<string?>("--scene") { Description = $"First scene to load (default: {GameSession.DefaultScene})" };
@@ -196,7 +196,7 @@ internal static class CommandLine
         return known;
     }
 
-    private static (int, int) ParseSize(ArgumentResult result)
+    private static WindowSize ParseSize(ArgumentResult result)
     {
         var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
         var parts = text.Split('x', 'X');
@@ -205,7 +205,7 @@ internal static class CommandLine
             int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height) &&
             width is >= 64 and <= 8192 && height is >= 64 and <= 8192)
         {
-            return (width, height);
+            return new WindowSize(width, height);
         }
 
         result.AddError($"--size takes WIDTHxHEIGHT in pixels, each 64 to 8192, such as 450x800 (not \"{text}\")");

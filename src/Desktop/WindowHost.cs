@@ -19,6 +19,12 @@ internal static class WindowHost
     /// <summary>Longest real time step handed to the engine, so that a stalled window does not jump the game.</summary>
     private const float MaxFrameTime = 0.25f;
 
+    /// <summary>
+    /// Frames a second drawn while paused: enough to repaint an uncovered window and to notice the focus coming
+    /// back within a quarter of a second, few enough that a game in the background costs next to nothing.
+    /// </summary>
+    public const int PausedFrameRate = 4;
+
     public static int Run(HostOptions options)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
@@ -108,12 +114,23 @@ internal static class WindowHost
         var paused = false;
         var frames = 0L;
         var trace = options.Trace ? new GameTrace(Console.Out) : null;
-        var shots = 0;
         var taps = GameSession.Taps(options);
+        var shots = options.ShotsFolder is { } shotsFolder ? new ShotFiles(shotsFolder) : null;
         var fixedStep = capture || taps is not null;
+        using var still = new StillFrame();
         while (!WindowShouldClose())
         {
-            var wanted = capture ? 0 : Math.Max(0, world.Time.TargetFrameRate);
+            var shouldPause = !fixedStep && (IsWindowMinimized() || !IsWindowFocused());
+            if (shouldPause != paused)
+            {
+                paused = shouldPause;
+                Log.Info(paused ? "Paused: the window is minimised or out of focus" : "Resumed: the window is back in focus");
+                world.SetPaused(paused);
+                still.Release();
+            }
+
+            // Paused, the loop sleeps between frames itself: raylib's own frame wait ends in a busy loop.
+            var wanted = capture || paused ? 0 : Math.Max(0, world.Time.TargetFrameRate);
             if (wanted != appliedFrameRate)
             {
                 SetTargetFPS(wanted);
@@ -127,19 +144,16 @@ internal static class WindowHost
                 ToggleBorderlessWindowed();
             }
 
-            var shouldPause = !fixedStep && (IsWindowMinimized() || !IsWindowFocused());
-            if (shouldPause != paused)
-            {
-                paused = shouldPause;
-                Log.Info(paused ? "Paused: the window is minimised or out of focus" : "Resumed: the window is back in focus");
-                world.SetPaused(paused);
-            }
-
             BeginDrawing();
-            if (paused)
+            if (paused && still.Held)
             {
-                // The game stands still in the background; its last frame stays on screen.
+                still.Draw();
+            }
+            else if (paused)
+            {
+                // The game stands still in the background: its frame is drawn once more and kept.
                 drawer.Draw(world);
+                still.Capture();
             }
             else
             {
@@ -159,9 +173,9 @@ internal static class WindowHost
                 }
             }
 
-            if (options.ShotsFolder is { } folder && IsKeyPressed(KeyboardKey.F9))
+            if (shots is not null && IsKeyPressed(KeyboardKey.F9))
             {
-                SaveScreen(Path.Combine(folder, $"shot-{++shots:000}.png"));
+                SaveScreen(shots.Next());
             }
 
             if (boot.Failed)
@@ -182,6 +196,11 @@ internal static class WindowHost
             if (options.FrameLimit is { } limit && frames >= limit)
             {
                 break;
+            }
+
+            if (paused)
+            {
+                Thread.Sleep(1000 / PausedFrameRate);
             }
         }
 

@@ -15,6 +15,8 @@ public sealed class CommandLineTests
         {
             Assert.Contains(option, run.Output, StringComparison.Ordinal);
         }
+
+        Assert.Contains("[default: 450x800]", run.Output, StringComparison.Ordinal);
     }
 
     [Theory]

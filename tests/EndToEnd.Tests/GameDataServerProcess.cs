@@ -34,10 +34,12 @@ public sealed class GameDataServerProcess : IDisposable
     public IReadOnlyList<string> GameArguments => ["--gamedata-origin", Origin, "--gamedata-ca", AuthorityFile];
 
     /// <summary>Starts the server on a free port and waits until it says where it listens.</summary>
-    public static GameDataServerProcess Start(string folder)
+    /// <param name="delaySeconds">How long each answer waits before it goes out.</param>
+    public static GameDataServerProcess Start(string folder, double delaySeconds = 0)
     {
         Assert.True(File.Exists(Executable), $"the game-data server is not built at {Executable}");
-        var process = RunningGame.Start(Executable, ["--folder", folder, "--port", "0"]);
+        var process = RunningGame.Start(Executable,
+            ["--folder", folder, "--port", "0", "--delay", delaySeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
         try
         {
             // "Listening on https://127.0.0.1:PORT/Prod/gamedata"

@@ -30,7 +30,10 @@ public sealed class GameDataTuningTests
         var served = Directory.CreateDirectory(folder.File("server")).FullName;
         File.WriteAllText(Path.Combine(served, "gamedata.json"), document);
         var data = folder.File("data");
-        using var server = GameDataServerProcess.Start(served);
+        // The answer is held back a few seconds, so that the first run's screens have surely started before it lands:
+        // the tuning panel is shown or not once, when the screens start, and a quick answer on an idle machine could
+        // otherwise beat them to it.
+        using var server = GameDataServerProcess.Start(served, delaySeconds: 3);
 
         using (var first = GameWindow.Open(data, width: Width, height: Height, arguments: server.GameArguments))
         {

@@ -176,8 +176,10 @@ public sealed class GameWindow : IDisposable
     /// <summary>The game saves its window (F9); the picture is kept under the test artifacts as NAME.png.</summary>
     public PngImage Screenshot(string name)
     {
+        // Held for a quarter of a second: a press and release that both fall inside one slow frame (a loaded
+        // machine) are never seen as a press, and holding the key longer takes no second picture.
         X11.Xdotool("keydown", "F9");
-        Thread.Sleep(80);
+        Thread.Sleep(250);
         X11.Xdotool("keyup", "F9");
         var line = _game.WaitForLine(l => l.StartsWith("saved ", StringComparison.Ordinal) && l.Contains(_shots.Path, StringComparison.Ordinal), "a saved screenshot", 15, Read);
         var path = line[(line.IndexOf(" to ", StringComparison.Ordinal) + 4)..].Trim();

@@ -48,8 +48,9 @@ public static class ScreenChecks
         float Ratio((int X, int Y) p) => (Luma(hinted.At(p)) + 0.01f) / (Luma(plain.At(p)) + 0.01f);
         (int X, int Y) Beside(float share) => ((int)MathF.Round(cx + (share * size)), cy);
 
-        // Outside the hole, below the title and away from both hints: a grid over the 3D view.
-        var title = layout.Rect("frontend/Tagline");
+        // Outside the hole, below the title block (the tagline, then the level number, both kept bright) and away
+        // from both hints: a grid over the 3D view.
+        var title = layout.Rect("frontend/Level");
         var bottomHint = layout.Rect(ScreenPaths.StartHint);
         var seen = 0;
         var dark = 0;

@@ -64,7 +64,12 @@ public sealed class GameDataServerHost : IAsyncDisposable
                 log($"{request.Method} {request.Path}{request.QueryString} {status}");
             }
         });
-        app.MapGet(Route, options.Answer ?? (context => Serve(context, document)));
+        var answer = options.Answer ?? (context => Serve(context, document));
+        app.MapGet(Route, options.Delay <= TimeSpan.Zero ? answer : async context =>
+        {
+            await Task.Delay(options.Delay, context.RequestAborted).ConfigureAwait(false);
+            await answer(context).ConfigureAwait(false);
+        });
         await app.StartAsync(cancellation).ConfigureAwait(false);
 
         var port = options.Port != 0 ? options.Port : new Uri(app.Urls.First()).Port;

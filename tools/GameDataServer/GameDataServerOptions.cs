@@ -11,6 +11,9 @@ public sealed class GameDataServerOptions
     /// <summary>The loopback port; 0 picks a free one (read it back from <see cref="GameDataServerHost.Port"/>).</summary>
     public int Port { get; init; } = GameDataServerHost.DefaultPort;
 
+    /// <summary>How long each answer waits before it goes out, as a slow network would hold it (zero: at once).</summary>
+    public TimeSpan Delay { get; init; }
+
     /// <summary>Where request and reload lines go (the console for the command).</summary>
     public Action<string> Log { get; init; } = Console.WriteLine;
 

@@ -1,5 +1,5 @@
 // Serves a game-data document to the game over HTTPS on this machine, for live tuning:
-//   gamedata-server [--folder DIR] [--port N]
+//   gamedata-server [--folder DIR] [--port N] [--delay SECONDS]
 // The folder holds gamedata.json (the document, reloaded whenever it changes) and the certificates the server
 // makes on its first run; point the game at it with --gamedata-origin https://127.0.0.1:PORT --gamedata-ca DIR/ca.crt.
 using System.CommandLine;
@@ -25,13 +25,27 @@ port.Validators.Add(result =>
     }
 });
 
-var root = new RootCommand("Serves /Prod/gamedata from a folder's gamedata.json over HTTPS on loopback, for live tuning.") { folder, port };
+var delay = new Option<double>("--delay")
+{
+    Description = "Seconds each answer waits before it goes out, to try the game on a slow network (default 0)",
+    HelpName = "SECONDS",
+};
+delay.Validators.Add(result =>
+{
+    if (result.GetValueOrDefault<double>() is < 0 or > 600 or double.NaN)
+    {
+        result.AddError("--delay takes 0 to 600 seconds");
+    }
+});
+
+var root = new RootCommand("Serves /Prod/gamedata from a folder's gamedata.json over HTTPS on loopback, for live tuning.") { folder, port, delay };
 root.SetAction(async (parsed, cancellation) =>
 {
     await using var host = await GameDataServerHost.StartAsync(new GameDataServerOptions
     {
         Folder = parsed.GetValue(folder)!.FullName,
         Port = parsed.GetValue(port),
+        Delay = TimeSpan.FromSeconds(parsed.GetValue(delay)),
     }, cancellation);
     Console.WriteLine($"Serving {host.DocumentFile}{(File.Exists(host.DocumentFile) ? "" : " (not there yet: create it)")}");
     Console.WriteLine($"Listening on {host.Origin}{GameDataServerHost.Route}");

@@ -67,11 +67,11 @@ public sealed partial class Game
     /// as many tries as the list has levels for the first level's. Only when none of those can be played does the
     /// overlay lift over the scenes as they are, with an error in the log.
     /// </summary>
-    private void LoadLevel(int level, Action? onFadedOut, Action<int> onLoaded)
+    private void LoadLevel(int level, Action? onFadedOut, Action<int> onLoaded, Action? onFadedIn = null)
     {
         var candidate = level;
         var tries = 1;
-        loader.Load(SceneOf(candidate), onFadedOut, Loaded, null, Failed);
+        loader.Load(SceneOf(candidate), onFadedOut, Loaded, onFadedIn, Failed);
 
         void Loaded()
         {

@@ -68,6 +68,10 @@ public sealed partial class Game
 
         PlaceLevelPalette();
         OnLevelShownSound();
+
+        // After the values are read, so the panel shows what this level plays with (never the zeros from before
+        // the first set-up).
+        ui.UpdateDebugValues();
     }
 
     /// <summary>

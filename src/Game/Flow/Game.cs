@@ -94,6 +94,7 @@ public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
     {
         if (CurrentState is State.Playing or State.Frontend)
         {
+            LostToAMidAirTap = player.IsAlive() && player.TappedInTheAir;
             SendEvent(Event.Lose);
         }
     }
@@ -211,13 +212,18 @@ public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
             {
                 PlayerLevel = level;
                 InitialiseLevel();
-            });
+            }, HideSplash);
         }
         else
         {
             InitialiseLevel();
+            HideSplash();
         }
-
-        ui.UpdateDebugValues();
     }
+
+    /// <summary>
+    /// The title on the loader's overlay greets the player once, at start-up; from then on a level change goes
+    /// behind the plain overlay, so that Continue and Retry feel like a step, not a new start of the game.
+    /// </summary>
+    private void HideSplash() => Transform.Find(GamePaths.LoaderSplash)?.SceneObject.SetActive(false);
 }

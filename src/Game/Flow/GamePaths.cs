@@ -18,6 +18,9 @@ public static class GamePaths
 
     public const string LoaderSpinner = "loader/Image/Spinner";
 
+    /// <summary>The title on the overlay, shown only while the first level loads.</summary>
+    public const string LoaderSplash = "loader/Image/Splash";
+
     /// <summary>The sound: <c>Audio</c> and the sound sources under it, one child per sound (<see cref="GameSounds"/>).</summary>
     public const string Audio = "audio";
 

@@ -8,6 +8,7 @@ public sealed partial class Controller
 {
     protected override void OnContactBegan(Contact contact)
     {
+        NoteTouchDown(contact.SceneObject.Get<Floor>() is not null);
         if (Game.CurrentState != Game.State.Victory)
         {
             TellOrientation();

@@ -133,6 +133,7 @@ public sealed partial class Controller : Behaviour
 
     private void Jump()
     {
+        NoteJump();
         TellOrientation();
         animator?.Play("Launch");
         if (rb is not null)

@@ -17,6 +17,23 @@ public static class ScreenPaths
 
     public const string Loss = "loss";
 
+    /// <summary>The start screen's "Level N".</summary>
+    public const string StartLevel = "frontend/Level/Text";
+
+    /// <summary>The start screen's best result of the level, shown once it has been won.</summary>
+    public const string StartStars = "frontend/Level/Stars";
+
+    /// <summary>The start screen's card naming the level's new piece (<see cref="LevelCards"/>).</summary>
+    public const string Card = "frontend/Card";
+
+    public const string CardText = "frontend/Card/Text";
+
+    /// <summary>The loss screen's "wait for it to land" after a loss to a tap in mid-air (<see cref="LossHint"/>).</summary>
+    public const string MidAirHint = "loss/Hint";
+
+    /// <summary>The victory screen's stars (<see cref="StarRow"/>, with the thresholds in <see cref="StarRating"/>).</summary>
+    public const string VictoryStars = "victory/Stars";
+
     /// <summary>The start screen's own pulsing hint to tap, at the bottom.</summary>
     public const string StartHint = "frontend/Hint";
 

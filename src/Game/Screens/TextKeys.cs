@@ -14,6 +14,9 @@ public static class TextKeys
     /// <summary>The victory screen's painted share: {0} is the rounded percentage.</summary>
     public const string PaintedShare = "victory.paintedShare";
 
+    /// <summary>The start screen's level number: {0} is the level as the screens count it (from 1).</summary>
+    public const string StartLevel = "start.level";
+
     /// <summary>A volume on the settings screen: {0} is the rounded percentage.</summary>
     public const string Volume = "settings.volume";
 

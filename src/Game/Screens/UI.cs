@@ -24,12 +24,19 @@ public sealed class UI : Behaviour
     [Authored]
     private UIButton? resetValues;
 
+    /// <summary>The opening cards of the levels that bring a new piece.</summary>
+    [Authored]
+    private LevelCards? cards;
+
     private bool continuePressed;
 
     private UIText? shownCounter;
     private int shownLevel;
 
     private Game Game => Singleton.Get<Game>() ?? throw new InvalidOperationException("no Game is running");
+
+    /// <summary>The thresholds of the stars, authored on the victory screen's star row.</summary>
+    private StarRating? Rating => Transform.Find<StarRating>(ScreenPaths.VictoryStars);
 
     private SceneObject Child(string path) =>
         Transform.Find(path)?.SceneObject ?? throw new InvalidOperationException($"the screens have no \"{path}\"");
@@ -41,9 +48,28 @@ public sealed class UI : Behaviour
     {
         Child(ScreenPaths.Frontend).SetActive(true);
         Child(ScreenPaths.Play).SetActive(false);
+        var game = Game;
+        Transform.Find<UIText>(ScreenPaths.StartLevel)?.SetTextKey(TextKeys.StartLevel, game.PlayerLevel + 1);
+        var best = game.Results.Get(game.PlayedScene);
+        if (Transform.Find<StarRow>(ScreenPaths.StartStars) is { } row)
+        {
+            row.SceneObject.SetActive(best is not null);
+            row.Show(best is { } share ? Rating?.StarsFor(share) ?? 0 : 0, oneByOne: false);
+        }
+
+        // The card names the level's new piece until the level has been won once.
+        var card = best is null ? cards?.CardOf(game.PlayedScene) : null;
+        if (Transform.Find(ScreenPaths.Card)?.SceneObject is { } cardObject)
+        {
+            cardObject.SetActive(card is not null);
+            if (card is not null)
+            {
+                Transform.Find<UIText>(ScreenPaths.CardText)?.SetTextKey(card);
+            }
+        }
 
         // On a player's very first level the hint around the character takes the place of the start screen's own.
-        var firstLeap = FirstLeapHint.IsDue(World!.Preferences, Game.PlayerLevel);
+        var firstLeap = FirstLeapHint.IsDue(World!.Preferences, game.PlayerLevel);
         Child(ScreenPaths.FirstLeapHint).SetActive(firstLeap);
         Child(ScreenPaths.StartHint).SetActive(!firstLeap);
     }
@@ -65,11 +91,15 @@ public sealed class UI : Behaviour
     public void OnWin(Action continueAction, Action retryAction)
     {
         Child(ScreenPaths.Play).SetActive(false);
-        Child<UIText>(ScreenPaths.PaintedShare).SetTextKey(TextKeys.PaintedShare, PaintedShare());
+        var share = PaintedShare();
+        Child<UIText>(ScreenPaths.PaintedShare).SetTextKey(TextKeys.PaintedShare, share);
+        var game = Game;
+        game.Results.Record(game.PlayedScene, share);
         Rewire(Child<UIButton>(ScreenPaths.ContinueButton), continueAction);
         Rewire(Child<UIButton>(ScreenPaths.RetryButton), retryAction);
         var victory = Child(ScreenPaths.Victory);
         victory.SetActive(true);
+        Transform.Find<StarRow>(ScreenPaths.VictoryStars)?.Show(Rating?.StarsFor(share) ?? 0, oneByOne: true);
         foreach (var effect in victory.GetAllInChildren<ParticleEffect>())
         {
             effect.Play();
@@ -82,6 +112,7 @@ public sealed class UI : Behaviour
         Child(ScreenPaths.Frontend).SetActive(false);
         Child(ScreenPaths.Play).SetActive(false);
         Rewire(Child<UIButton>(ScreenPaths.Loss), a);
+        Transform.Find<LossHint>(ScreenPaths.MidAirHint)?.ShowFor(Game.LostToAMidAirTap, World!.Preferences);
         Child(ScreenPaths.Loss).SetActive(true);
     }
 

@@ -20,6 +20,15 @@ internal static class FixtureContent
     /// <summary>An animator with the character's states, triggers and floats, holding still in each.</summary>
     public const string Poses = "animations/poses";
 
+    /// <summary>The opening cards: <see cref="GameSettings.Cards"/>.</summary>
+    public const string LevelCards = "level-cards";
+
+    /// <summary>The victory screen's star thresholds, as shipped.</summary>
+    public static readonly int[] StarThresholds = [0, 70, 90];
+
+    /// <summary>Mid-air losses that get the loss screen's hint.</summary>
+    public const int MidAirHints = 3;
+
     /// <summary>The effect templates the fixture player copies; their copies keep these names.</summary>
     public const string Splat = "Splat";
     public const string Death = "Death";
@@ -37,6 +46,7 @@ internal static class FixtureContent
             .AddResource("gamedata", ObjectResource(Object("gamedata", components:
                 [Component("GameData", ("references", new[] { Resource("balance") }), ("gameDataOrigin", ""))])))
             .AddResource("balance", Json(Balance(settings)))
+            .AddResource(LevelCards, Json(new { kind = "data", type = "LevelCards", cards = settings.Cards }))
             .AddResource("meshes/box", Json(new { kind = "mesh", primitive = "box" }))
             .AddResource(PaintMaterial, Json(new
             {
@@ -113,11 +123,18 @@ internal static class FixtureContent
                 ("debugGravity", Ref(OnScreens(ScreenPaths.GravityField))),
                 ("debugJumpUp", Ref(OnScreens(ScreenPaths.TuningPanel + "/JumpUp"))),
                 ("debugJumpForward", Ref(OnScreens(ScreenPaths.TuningPanel + "/JumpForward"))),
-                ("resetValues", Ref(OnScreens(ScreenPaths.TuningPanel + "/Reset")))),
+                ("resetValues", Ref(OnScreens(ScreenPaths.TuningPanel + "/Reset"))),
+                ("cards", Resource(LevelCards))),
         ],
         children:
         [
-            Object(ScreenPaths.Frontend, children: [Object(Leaf(ScreenPaths.StartHint)), FirstLeapHint()]),
+            Object(ScreenPaths.Frontend, children:
+            [
+                Object("Level", children: [Text("Text"), Stars(ScreenPaths.StartStars, active: false)]),
+                Object(Leaf(ScreenPaths.Card), active: false, children: [Text("Text")]),
+                Object(Leaf(ScreenPaths.StartHint)),
+                FirstLeapHint(),
+            ]),
             Object(ScreenPaths.Play, active: false, children:
             [
                 Button(Leaf(ScreenPaths.RestartButton)),
@@ -130,11 +147,15 @@ internal static class FixtureContent
             Object(ScreenPaths.Victory, active: false, children:
             [
                 Text(Leaf(ScreenPaths.PaintedShare)),
+                Stars(ScreenPaths.VictoryStars, rating: true),
                 Button(Leaf(ScreenPaths.ContinueButton)),
                 Button(Leaf(ScreenPaths.RetryButton)),
                 Object("Confetti", components: [Component("ParticleEffect", ("playOnCreate", false))]),
             ]),
-            Button(ScreenPaths.Loss, active: false),
+            Object(ScreenPaths.Loss, active: false, components: [Component("UIImage", ("raycastTarget", false)), Component("UIButton")], children:
+            [
+                Object(Leaf(ScreenPaths.MidAirHint), active: false, components: [Component("LossHint", ("timesToShow", MidAirHints))], children: [Text("Text")]),
+            ]),
             Button(ScreenPaths.PreviousLevelButton),
             Button(ScreenPaths.NextLevelButton),
             Object(ScreenPaths.FrameTimePanel, children: [Object("Text", components: [Component("UIText", ("raycastTarget", false)), Component("FPSCounter")])]),
@@ -178,6 +199,7 @@ internal static class FixtureContent
         [
             Object(Leaf(GamePaths.LoaderOverlay), components: [FullScreen(), Component("UIImage"), Component("UICanvasGroup", ("alpha", 1f))], children:
             [
+                Object(Leaf(GamePaths.LoaderSplash), children: [Text("Title")]),
                 Object(Leaf(GamePaths.LoaderSpinner), active: false, components: [Component("UIImage", ("raycastTarget", false))]),
             ]),
         ]);
@@ -194,6 +216,18 @@ internal static class FixtureContent
     // The screens' graphics take no touches here, so that taps reach the character wherever they land.
     private static Dictionary<string, object?> Button(string name, bool active = true) => Object(name, active: active,
         components: [Component("UIImage", ("raycastTarget", false)), Component("UIButton")]);
+
+    /// <summary>A row of three stars "First", "Second", "Third", each with its face; the victory's also rates.</summary>
+    private static Dictionary<string, object?> Stars(string path, bool active = true, bool rating = false)
+    {
+        string[] names = ["First", "Second", "Third"];
+        var row = Component("StarRow", ("stars", names.Select(n => Ref(OnScreens(path) + "/" + n)).ToArray()), ("firstDelay", 0.2f),
+            ("interval", 0.4f), ("popTime", 0.3f));
+        return Object(Leaf(path), active: active,
+            components: rating ? [Component("StarRating", ("thresholds", StarThresholds)), row] : [row],
+            children: names.Select(n => Object(n, components: [Component("UIImage", ("raycastTarget", false))],
+                children: [Object(StarRow.FaceChild, components: [Component("UIImage", ("raycastTarget", false))])])));
+    }
 
     private static Dictionary<string, object?> Text(string name) => Object(name, components: [Component("UIText", ("raycastTarget", false))]);
 

@@ -17,6 +17,9 @@ internal sealed record GameSettings
 
     public float DefaultGravity { get; init; } = -20f;
 
+    /// <summary>The opening cards: level scene name to text key.</summary>
+    public Dictionary<string, string> Cards { get; init; } = new();
+
     /// <summary>The tuning record's game-data id, for tests that patch it; <see cref="FixtureContent.BalanceId"/> when not given.</summary>
     public string? BalanceId { get; init; }
 

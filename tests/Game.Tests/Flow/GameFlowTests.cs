@@ -125,8 +125,8 @@ public sealed class GameFlowTests
             Assert.Equal(0, first.Game.PlayerLevel);
             Assert.Equal("a", first.World.ActiveScene.Name);
             Assert.Equal("1", first.Screen(ScreenPaths.LevelCounter).Get<UIText>()!.Text);
-            // From boot the panel is filled before the first level has read its tuning.
-            Assert.Equal("0", first.Screen(ScreenPaths.TuningPanel + "/JumpUp").Get<UIInputField>()!.Text);
+            // From boot too the panel shows the tuning the level plays with, not the zeros from before its set-up.
+            Assert.Equal("7", first.Screen(ScreenPaths.TuningPanel + "/JumpUp").Get<UIInputField>()!.Text);
             first.Game.SendEvent(Event.Play);
             first.Game.SendEvent(Event.Win);
         }

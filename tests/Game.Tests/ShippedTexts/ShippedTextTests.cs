@@ -14,6 +14,7 @@ public sealed partial class ShippedTextTests
     [
         $"{GamePaths.Screens}/{ScreenPaths.LevelCounter}",
         $"{GamePaths.Screens}/{ScreenPaths.PaintedShare}",
+        $"{GamePaths.Screens}/{ScreenPaths.CardText}",
         $"{GamePaths.Screens}/{ScreenPaths.FrameTimePanel}/Text",
         $"{GamePaths.Screens}/{ScreenPaths.GravityField}/Text",
         $"{GamePaths.Screens}/{ScreenPaths.TuningPanel}/JumpUp/Text",
