@@ -26,25 +26,34 @@ internal static class WindowHost
             return 2;
         }
 
-        using var world = new World(GameSession.Options(options, window: true));
-        Log.OpenFileIn(world.App, GameSession.LogFileName);
-        GameSession.UseGameData(world, options);
-        world.Time.TargetFrameRate = options.TargetFrameRate;
-        var capture = options.ScreenshotPath is not null;
-
+        // Opening the window is the longest wait of the start: make the world and read the boot's content meanwhile.
+        var preparing = Task.Run(() => BootPreparation.Run(options));
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         InitWindow(options.Width, options.Height, "Paintleap");
         SetExitKey(KeyboardKey.Null);
+        BootPreparation.Prepared prepared;
+        try
+        {
+            prepared = preparing.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            CloseWindow();
+            throw;
+        }
+
+        using var world = prepared.World;
+        world.Time.TargetFrameRate = options.TargetFrameRate;
+        var capture = options.ScreenshotPath is not null;
         if (options.Borderless)
         {
             ToggleBorderlessWindowed();
         }
 
-        GameFrameDrawer? drawer = null;
         try
         {
-            drawer = new GameFrameDrawer(options.ContentFolder ?? ContentLibrary.DefaultContentFolder());
+            var drawer = new GameFrameDrawer(options.ContentFolder ?? ContentLibrary.DefaultContentFolder(), prepared.Fonts);
             drawer.PlugInto(world);
             return Loop(world, drawer, options, capture);
         }
@@ -56,7 +65,8 @@ internal static class WindowHost
         finally
         {
             world.Drawer = null;
-            drawer?.Dispose();
+            // Closing the window destroys its GL context and every texture, mesh and shader in it; the process ends
+            // right after, so the drawer's own unloading would only delay the exit.
             CloseWindow();
             Log.CloseFile();
         }

@@ -12,10 +12,11 @@ public sealed class GameFrameDrawer : IFrameDrawer, IDisposable
     private readonly RaylibFrameDrawer _scene;
     private readonly Backends.UI.UIDrawer _ui;
 
-    public GameFrameDrawer(string contentFolder)
+    /// <param name="fonts">The UI's fonts when the host made them already (see <see cref="Backends.UI.UIFontChain.RasteriseAhead"/>).</param>
+    public GameFrameDrawer(string contentFolder, Backends.UI.UIFontChain? fonts = null)
     {
         _scene = new RaylibFrameDrawer();
-        _ui = new Backends.UI.UIDrawer(contentFolder);
+        _ui = new Backends.UI.UIDrawer(contentFolder, fonts: fonts);
     }
 
     public RaylibFrameDrawer Scene => _scene;

@@ -26,6 +26,31 @@ public sealed partial class World
         yield return SurvivorScene;
     }
 
+    private List<System.Reflection.MethodInfo>? _startupHooks;
+
+    /// <summary>
+    /// Does the reading that <see cref="Boot"/> would otherwise do on the frame loop's thread: finds the start-up
+    /// hooks and reads the named resources, so that a host can do it on another thread while it opens its window.
+    /// Nothing else may use the world until this returns; a resource that cannot be read is left for its first use
+    /// to report.
+    /// </summary>
+    public void PrepareBoot(params string[] resources)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        _startupHooks ??= StartupHooks.Find(Assemblies).ToList();
+        foreach (var name in resources)
+        {
+            try
+            {
+                Content.LoadResource(name);
+            }
+            catch (ContentLoadException)
+            {
+                // Boot's hooks meet the same fault and report it where it matters.
+            }
+        }
+    }
+
     /// <summary>
     /// Runs the start-up hooks (static methods marked <see cref="RunAtStartupAttribute"/> in the world's
     /// <see cref="Assemblies"/>) and then asks for the first scene, which loads at the beginning of the next frame.
@@ -33,7 +58,8 @@ public sealed partial class World
     public SceneLoadOperation Boot(string firstScene)
     {
         using var scope = MakeCurrent();
-        foreach (var hook in StartupHooks.Find(Assemblies))
+        _startupHooks ??= StartupHooks.Find(Assemblies).ToList();
+        foreach (var hook in _startupHooks)
         {
             try
             {

@@ -25,10 +25,13 @@ public sealed class UIDrawer : IFrameDrawer, IDisposable
     private UIBlendMode _blend;
     private Vector2 _screen;
 
-    /// <summary>Fonts: the *.ttf files under the content folder's "fonts", else the system's DejaVu Sans and Droid Sans Fallback.</summary>
-    public UIDrawer(string? contentFolder = null, IReadOnlyList<string>? fontFiles = null)
+    /// <summary>
+    /// Fonts: the given chain, else the *.ttf files under the content folder's "fonts", else the system's DejaVu Sans
+    /// and Droid Sans Fallback.
+    /// </summary>
+    public UIDrawer(string? contentFolder = null, IReadOnlyList<string>? fontFiles = null, UIFontChain? fonts = null)
     {
-        Fonts = new UIFontChain(fontFiles, contentFolder);
+        Fonts = fonts ?? new UIFontChain(fontFiles, contentFolder);
     }
 
     public UIFontChain Fonts { get; }
