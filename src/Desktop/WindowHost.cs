@@ -51,11 +51,12 @@ internal static class WindowHost
             ToggleBorderlessWindowed();
         }
 
+        var frameLog = options.FrameLogPath is { } logPath ? new FrameLog(logPath) : null;
         try
         {
             var drawer = new GameFrameDrawer(options.ContentFolder ?? ContentLibrary.DefaultContentFolder(), prepared.Fonts);
             drawer.PlugInto(world);
-            return Loop(world, drawer, options, capture);
+            return Loop(world, drawer, options, capture, frameLog);
         }
         catch (Exception error)
         {
@@ -65,6 +66,7 @@ internal static class WindowHost
         finally
         {
             world.Drawer = null;
+            frameLog?.Write();
             // Closing the window destroys its GL context and every texture, mesh and shader in it; the process ends
             // right after, so the drawer's own unloading would only delay the exit.
             CloseWindow();
@@ -72,7 +74,7 @@ internal static class WindowHost
         }
     }
 
-    private static int Loop(World world, GameFrameDrawer drawer, HostOptions options, bool capture)
+    private static int Loop(World world, GameFrameDrawer drawer, HostOptions options, bool capture, FrameLog? frameLog)
     {
         var input = new RaylibInput();
         input.Poll(world.Input);
@@ -122,9 +124,11 @@ internal static class WindowHost
             }
             else
             {
+                frameLog?.BeginWork();
                 input.Poll(world.Input, spaceTaps: !editing);
                 taps?.Apply(world);
                 world.Step(fixedStep ? GameSession.FixedFrameTime : Math.Min(GetFrameTime(), MaxFrameTime));
+                frameLog?.EndWork(world, frames);
                 if (++frames == 1)
                 {
                     Log.Info($"First frame drawn in a {GetScreenWidth()}x{GetScreenHeight()} window");

@@ -43,8 +43,11 @@ internal static class BenchScene
         return items;
     }
 
-    /// <summary>The same picture as a world of scene objects with renderers, private materials and outlines.</summary>
-    public static World BuildWorld(int count, Vector2 screen)
+    /// <summary>
+    /// The same picture as a world of scene objects with renderers, private materials and outlines; with copies, the
+    /// whole grid again that many times off to the side, out of the camera's view.
+    /// </summary>
+    public static World BuildWorld(int count, Vector2 screen, int offScreenCopies = 0)
     {
         var world = new World(GameWorld.Options(new MemoryContentSource(), GameWorld.App(Path.Combine(Path.GetTempPath(), "paintleap-bench"))));
         world.Input.ScreenSize = screen;
@@ -62,10 +65,20 @@ internal static class BenchScene
         var box = PrimitiveMeshes.Box();
         var cylinder = PrimitiveMeshes.Cylinder();
         var shared = new Material(PaintShader.Declaration, "bench");
+        for (var copy = 0; copy <= offScreenCopies; copy++)
+        {
+            AddGrid(world, count, box, cylinder, shared, new Vector3(copy * 200f, 0f, 0f));
+        }
+
+        return world;
+    }
+
+    private static void AddGrid(World world, int count, Mesh box, Mesh cylinder, Material shared, Vector3 offset)
+    {
         foreach (var item in Items(count))
         {
             var obj = world.CreateObject("Item");
-            obj.Transform.LocalPosition = item.Position;
+            obj.Transform.LocalPosition = item.Position + offset;
             obj.Transform.LocalRotation = item.Rotation;
             obj.Transform.LocalScale = item.Scale;
             var renderer = obj.Add<MeshRenderer>();
@@ -76,7 +89,5 @@ internal static class BenchScene
             var outline = obj.Add<OutlineEffect>();
             outline.OutlineWidth = OutlineWidth;
         }
-
-        return world;
     }
 }

@@ -26,16 +26,23 @@ SetTargetFPS(0);
 Console.WriteLine($"{count} lit, painted, outlined objects at {width}x{height}; {rounds} rounds of {seconds:0.#} s each; GL renderer: {Rlgl.GetVersion()}");
 var floor = new List<double>();
 var engine = new List<double>();
+var engineBytes = new List<double>();
 for (var round = 0; round < rounds; round++)
 {
     var first = round == 0 && shots is not null;
-    floor.Add(FloorRun.Measure(count, width, height, seconds, first ? Path.Combine(shots!, "floor.png") : null));
-    engine.Add(EngineRun.Measure(count, width, height, seconds, first ? Path.Combine(shots!, "engine.png") : null));
-    Console.WriteLine($"round {round + 1}: raylib alone {floor[^1],6:0.0} fps   engine {engine[^1],6:0.0} fps   ratio {engine[^1] / floor[^1]:0.00}");
+    var f = FloorRun.Measure(count, width, height, seconds, first ? Path.Combine(shots!, "floor.png") : null);
+    var e = EngineRun.Measure(count, width, height, seconds, first ? Path.Combine(shots!, "engine.png") : null);
+    floor.Add(f.FramesPerSecond);
+    engine.Add(e.FramesPerSecond);
+    engineBytes.Add(e.BytesPerFrame);
+    Console.WriteLine($"round {round + 1}: raylib alone {f.FramesPerSecond,6:0.0} fps {f.BytesPerFrame,5:0} B/frame   engine {e.FramesPerSecond,6:0.0} fps {e.BytesPerFrame,5:0} B/frame   ratio {e.FramesPerSecond / f.FramesPerSecond:0.00}");
 }
 
+// The same picture with ten copies of it off to the side: culled, they must add no draws (checked inside).
+var culled = EngineRun.Measure(count, width, height, seconds, null, offScreenCopies: 10);
+Console.WriteLine($"with 10 copies off screen ({11 * count} objects): {EngineRun.LastDrawCount} draws, the same as the picture alone; engine {culled.FramesPerSecond:0.0} fps {culled.BytesPerFrame:0} B/frame");
 CloseWindow();
 var floorMedian = floor.Order().ElementAt(rounds / 2);
 var engineMedian = engine.Order().ElementAt(rounds / 2);
-Console.WriteLine($"median: raylib alone {floorMedian:0.0} fps, engine {engineMedian:0.0} fps, engine / floor = {engineMedian / floorMedian:0.00} (target at least 0.75)");
+Console.WriteLine($"median: raylib alone {floorMedian:0.0} fps, engine {engineMedian:0.0} fps, engine / floor = {engineMedian / floorMedian:0.00} (target at least 0.75); engine allocates {engineBytes.Order().ElementAt(rounds / 2):0} B/frame");
 return 0;

@@ -11,7 +11,8 @@ namespace Paintleap.Desktop.Backends;
 /// <summary>
 /// Draws a world's render model with raylib, through its main camera: the screen is cleared to the camera's
 /// background, every active renderer is drawn with its materials (the paint shader, or the flat one for
-/// unlit materials), lit by the world's light and fogged, then every active outline as an inverted hull.
+/// unlit materials), lit by the world's light and fogged, then every active outline as an inverted hull. What lies
+/// wholly outside the camera's view (its mesh's bounding box against the view frustum) is not drawn.
 /// Must be created, used and disposed on the thread that opened the window.
 /// </summary>
 public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
@@ -30,6 +31,7 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
     private readonly HashSet<string> _unknownShaders = new(StringComparer.Ordinal);
     private readonly HashSet<EngineMesh> _meshesInUse = new(ReferenceEqualityComparer.Instance);
     private Scene? _lastScene;
+    private ViewFrustum _frustum;
 
     public RaylibFrameDrawer()
     {
@@ -41,7 +43,7 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
         _flatColorAt = _flat.Location(ShaderCatalog.FlatColor);
     }
 
-    /// <summary>Renderers and outline hulls drawn in the last frame (for reports and benchmarks).</summary>
+    /// <summary>Renderers and outline hulls drawn in the last frame, those left out of view not counted (for reports and benchmarks).</summary>
     public int LastDrawCount { get; private set; }
 
     public void Draw(World world)
@@ -59,14 +61,19 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
         ClearBackground(RaylibConvert.ToRaylib(camera.BackgroundColor));
         var aspect = GetScreenHeight() > 0 ? GetScreenWidth() / (float)GetScreenHeight() : 1f;
         BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(camera.ProjectionMatrixFor(aspect)));
-        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(ShakenView(world, camera)));
+        var projection = camera.ProjectionMatrixFor(aspect);
+        var view = ShakenView(world, camera);
+        Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(view));
+        _frustum = ViewFrustum.FromViewProjection(view * projection);
         SetFrameUniforms(world.Rendering.Settings, camera.Transform.Position);
 
+        // Indexed loops: a foreach over an IReadOnlyList boxes its enumerator, and a frame must allocate nothing.
         var draws = 0;
-        foreach (var renderer in registry.Renderers)
+        var renderers = registry.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
         {
-            draws += DrawRenderer(renderer);
+            draws += DrawRenderer(renderers[i]);
         }
 
         draws += DrawOutlines(registry.Outlines);
@@ -122,7 +129,13 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
             return 0;
         }
 
-        var placement = RaylibConvert.ToRaylib(renderer.Transform.LocalToWorld);
+        var localToWorld = renderer.Transform.LocalToWorld;
+        if (!_frustum.MayContain(mesh.Bounds, localToWorld))
+        {
+            return 0;
+        }
+
+        var placement = RaylibConvert.ToRaylib(localToWorld);
         var draws = 0;
         for (var i = 0; i < renderer.MaterialCount; i++)
         {
@@ -185,18 +198,27 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
         Rlgl.SetCullFace(CullFront);
         _flat.BindNoTexture();
         var draws = 0;
-        foreach (var outline in outlines)
+        for (var o = 0; o < outlines.Count; o++)
         {
+            var outline = outlines[o];
             outline.Refresh();
             _flat.Set(_flatColorAt, RaylibConvert.ToVector4(outline.DrawnColor));
-            foreach (var target in outline.Targets)
+            var targets = outline.Targets;
+            for (var t = 0; t < targets.Count; t++)
             {
+                var target = targets[t];
                 if (!target.IsActiveAndEnabled || target.Mesh is not { } mesh)
                 {
                     continue;
                 }
 
-                var hull = RaylibConvert.ToRaylib(outline.HullMatrix(target));
+                var hullMatrix = outline.HullMatrix(target);
+                if (!_frustum.MayContain(mesh.Bounds, hullMatrix))
+                {
+                    continue;
+                }
+
+                var hull = RaylibConvert.ToRaylib(hullMatrix);
                 foreach (var part in _meshes.Get(mesh))
                 {
                     DrawMesh(part, _flat.Material, hull);
