@@ -6,7 +6,8 @@ namespace Paintleap.Desktop;
 
 /// <summary>
 /// The part of the game's start that needs no window: the world, its log file and game-data settings, the boot's
-/// resources read and, beside that, the UI fonts' glyphs made; beside it all, on another worker, the physics code is
+/// resources read, the first level's scene built once and thrown away (its meshes, materials and textures stay read,
+/// its code paths run once) and, beside that, the UI fonts' glyphs made; beside it all, on another worker, the physics code is
 /// warmed up. All of it runs while the window opens; the world is handed to the window's thread when both are done (so the warm-up's
 /// simulation never runs beside the game's) and used only there from then on.
 /// </summary>
@@ -20,6 +21,39 @@ internal static class BootPreparation
         var prepared = MakeWorld(options);
         warming.GetAwaiter().GetResult();
         return prepared;
+    }
+
+    /// <summary>
+    /// Builds the scene of the level the game will open first and drops it, so that the level's real load finds its
+    /// resources read and its code run once. Any fault is left for the real load to report.
+    /// </summary>
+    private static void WarmUpFirstLevel(World world, HostOptions options)
+    {
+        try
+        {
+            var scene = options.Scene ?? FirstLevel(world);
+            if (scene is not null && world.Content.HasScene(scene))
+            {
+                world.Content.BuildScene(scene);
+            }
+        }
+        catch (ContentLoadException)
+        {
+        }
+    }
+
+    private static string? FirstLevel(World world)
+    {
+        var balance = world.Content.Load<BalanceData>(BalanceData.ResourceName);
+        var levels = balance.Levels;
+        if (levels.Count == 0)
+        {
+            return null;
+        }
+
+        var level = Math.Max(0, world.Preferences.GetInt(Game.PlayerLevelKey, 0));
+        var index = LevelSequence.GetSceneIndex(level, levels.Count, balance.FirstRepeatableLevel);
+        return index >= 0 && index < levels.Count ? levels[index] : null;
     }
 
     private static Prepared MakeWorld(HostOptions options)
@@ -40,6 +74,7 @@ internal static class BootPreparation
                 return fonts;
             });
             world.PrepareBoot(Initialisation.GameResource, Initialisation.GameDataResource);
+            WarmUpFirstLevel(world, options);
             return new Prepared(world, rasterising.GetAwaiter().GetResult());
         }
         catch

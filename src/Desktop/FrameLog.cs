@@ -10,7 +10,8 @@ namespace Paintleap.Desktop;
 /// Records each window frame's work (--frame-log FILE): the time from reading the input to the end of the frame's
 /// draw submission, before the buffer swap, and the bytes the window's thread allocated meanwhile, beside the game's
 /// status then. The file is written when the window closes, one frame a line:
-/// <c>frame work-ms allocated-bytes status-line</c>. Nothing of the recording itself falls inside the measured span.
+/// <c>frame work-ms allocated-bytes status-line</c>, the status beginning with "[load] " on a frame that put a scene in
+/// place. Nothing of the recording itself falls inside the measured span.
 /// </summary>
 internal sealed class FrameLog
 {
@@ -19,6 +20,8 @@ internal sealed class FrameLog
     private long _started;
     private long _allocatedBefore;
     private string _status = "";
+    private World? _watched;
+    private bool _loaded;
 
     public FrameLog(string path)
     {
@@ -27,8 +30,14 @@ internal sealed class FrameLog
 
     private readonly record struct Entry(long Frame, double WorkMilliseconds, long Allocated, string Status);
 
-    public void BeginWork()
+    public void BeginWork(World world)
     {
+        if (!ReferenceEquals(_watched, world))
+        {
+            _watched = world;
+            world.SceneLoaded += _ => _loaded = true;
+        }
+
         _allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         _started = Stopwatch.GetTimestamp();
     }
@@ -37,7 +46,9 @@ internal sealed class FrameLog
     {
         var elapsed = Stopwatch.GetElapsedTime(_started);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedBefore;
-        _frames.Add(new Entry(frame, elapsed.TotalMilliseconds, allocated, Status(world)));
+        var status = Status(world);
+        _frames.Add(new Entry(frame, elapsed.TotalMilliseconds, allocated, _loaded ? "[load] " + status : status));
+        _loaded = false;
     }
 
     /// <summary>Writes the file; a file that cannot be written is logged and the run goes on to its end.</summary>

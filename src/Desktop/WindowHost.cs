@@ -124,7 +124,7 @@ internal static class WindowHost
             }
             else
             {
-                frameLog?.BeginWork();
+                frameLog?.BeginWork(world);
                 input.Poll(world.Input, spaceTaps: !editing);
                 taps?.Apply(world);
                 world.Step(fixedStep ? GameSession.FixedFrameTime : Math.Min(GetFrameTime(), MaxFrameTime));

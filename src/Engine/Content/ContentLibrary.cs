@@ -104,14 +104,27 @@ public sealed class ContentLibrary
     }
 
     /// <summary>Builds the objects of a scene, detached; throws <see cref="ContentLoadException"/> on any fault.</summary>
-    public List<SceneObject> BuildScene(string name)
+    public List<SceneObject> BuildScene(string name) => BuildScene(ReadScene(name));
+
+    /// <summary>
+    /// Reads and parses a scene's document without building anything, so any thread may do it (the source is only
+    /// read); throws <see cref="ContentLoadException"/> when there is no such scene or it is not JSON.
+    /// </summary>
+    public SceneDocument ReadScene(string name)
     {
         if (!Source.TryReadScene(name, out var text, out var origin))
         {
             throw new ContentLoadException(origin, $"there is no scene named \"{name}\"");
         }
 
-        var document = Parse(text, origin);
+        return new SceneDocument(Parse(text, origin), origin);
+    }
+
+    /// <summary>Builds the objects of a read scene, detached; throws <see cref="ContentLoadException"/> on any fault.</summary>
+    public List<SceneObject> BuildScene(SceneDocument scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var (document, origin) = (scene.Document, scene.Origin);
         foreach (var property in document.Properties())
         {
             if (property.Name != "objects")

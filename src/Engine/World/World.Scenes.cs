@@ -76,14 +76,17 @@ public sealed partial class World
     }
 
     /// <summary>
-    /// Asks for a scene to replace the loaded scenes (survivors stay). Nothing is read now: at the beginning of
-    /// the next frame (step 2) the scene is read, built and put in place, and the operation's
+    /// Asks for a scene to replace the loaded scenes (survivors stay). Its file is read and parsed on a worker
+    /// thread meanwhile; at the beginning of the next frame (step 2) the scene is built and put in place, and the operation's
     /// <see cref="SceneLoadOperation.IsDone"/> turns true. A scene that cannot be read never completes: its
     /// operation reports <see cref="SceneLoadOperation.Failed"/> and the error is logged.
     /// </summary>
     public SceneLoadOperation LoadSceneAsync(string name)
     {
-        var operation = new SceneLoadOperation(name);
+        // The file is read and parsed on a worker from now to the next frame, which builds the scene on this thread
+        // (waiting for the worker if it is not done yet, so a load completes on the same frame in every run).
+        var content = Content;
+        var operation = new SceneLoadOperation(name, Task.Run(() => content.ReadScene(name)));
         _pendingLoads.Add(operation);
         return operation;
     }
@@ -110,7 +113,7 @@ public sealed partial class World
             List<SceneObject> roots;
             try
             {
-                roots = Content.BuildScene(operation.SceneName);
+                roots = Content.BuildScene(operation.Read.GetAwaiter().GetResult());
             }
             catch (Exception error)
             {
