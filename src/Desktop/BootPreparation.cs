@@ -7,9 +7,10 @@ namespace Paintleap.Desktop;
 /// <summary>
 /// The part of the game's start that needs no window: the world, its log file and game-data settings, the boot's
 /// resources read, the first level's scene built once and thrown away (its meshes, materials and textures stay read,
-/// its code paths run once) and, beside that, the UI fonts' glyphs made; beside it all, on another worker, the physics code is
-/// warmed up. All of it runs while the window opens; the world is handed to the window's thread when both are done (so the warm-up's
-/// simulation never runs beside the game's) and used only there from then on.
+/// its code paths run once) and, beside that, the UI fonts' glyphs made; beside it all, on another worker, the
+/// physics code and the analytics event writer are warmed up. All of it runs while the window opens; the world is
+/// handed to the window's thread when everything is done (so the warm-up's simulation never runs beside the game's)
+/// and used only there from then on.
 /// </summary>
 internal static class BootPreparation
 {
@@ -17,7 +18,11 @@ internal static class BootPreparation
 
     public static Prepared Run(HostOptions options)
     {
-        var warming = Task.Run(PhysicsWarmUp.Run);
+        var warming = Task.Run(() =>
+        {
+            PhysicsWarmUp.Run();
+            AnalyticsService.WarmUp();
+        });
         var prepared = MakeWorld(options);
         warming.GetAwaiter().GetResult();
         return prepared;

@@ -46,6 +46,9 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
     /// <summary>Renderers and outline hulls drawn in the last frame, those left out of view not counted (for reports and benchmarks).</summary>
     public int LastDrawCount { get; private set; }
 
+    /// <summary>Uploads a mesh now, so that the frame that first draws it does not wait for the upload.</summary>
+    public void Preload(EngineMesh mesh) => _meshes.Get(mesh);
+
     public void Draw(World world)
     {
         var registry = world.Rendering.Registry;

@@ -65,6 +65,9 @@ public sealed class ContentLibrary
         }
     }
 
+    /// <summary>The resources read so far, of a type (for uploading what they hold ahead of their first use).</summary>
+    public List<T> LoadedResources<T>() where T : EngineObject => _resources.Values.OfType<T>().ToList();
+
     public bool HasScene(string name) => Source.TryReadScene(name, out _, out _);
 
     /// <summary>Loads (once) and returns a resource; an object resource comes back as its detached template.</summary>

@@ -37,6 +37,9 @@ public sealed class UIDrawer : IFrameDrawer, IDisposable
 
     public UIFontChain Fonts { get; }
 
+    /// <summary>Uploads a texture now, so that the frame that first draws it does not wait for the upload.</summary>
+    public void Preload(UITexture texture) => _textures.IdOf(texture);
+
     public void Draw(World world)
     {
         ArgumentNullException.ThrowIfNull(world);

@@ -34,13 +34,23 @@ public sealed class AnalyticsService
         Write(new AnalyticsEvent("level_finished", level, success, score,
             properties is null ? new Dictionary<string, object>() : new Dictionary<string, object>(properties), _clock()));
 
+    /// <summary>
+    /// Writes an event's line once into nothing, so that the JSON writer has learnt the event's shape before the first
+    /// level starts (the first time costs tens of milliseconds); any thread may call it.
+    /// </summary>
+    public static void WarmUp() =>
+        _ = Line(new AnalyticsEvent("level_started", "", Success: null, Score: null, new Dictionary<string, object>(), DateTime.UnixEpoch));
+
+    private static string Line(AnalyticsEvent analyticsEvent) =>
+        JsonConvert.SerializeObject(analyticsEvent, Formatting.None, new JsonSerializerSettings { NullValueHandling = NullValueHandling.Ignore });
+
     private void Write(AnalyticsEvent analyticsEvent)
     {
         _sent.Add(analyticsEvent);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            var line = JsonConvert.SerializeObject(analyticsEvent, Formatting.None, new JsonSerializerSettings { NullValueHandling = NullValueHandling.Ignore });
+            var line = Line(analyticsEvent);
             File.AppendAllText(FilePath, line + "\n");
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
