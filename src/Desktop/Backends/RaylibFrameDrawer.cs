@@ -30,7 +30,11 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
     private readonly GpuTextureCache _textures = new();
     private readonly HashSet<string> _unknownShaders = new(StringComparer.Ordinal);
     private readonly HashSet<EngineMesh> _meshesInUse = new(ReferenceEqualityComparer.Instance);
+    /// <summary>The frame without a camera (the boot's splash) on which the 3D programs are first used, after the heavy first frames.</summary>
+    private const int WarmUpFrame = 6;
+
     private Scene? _lastScene;
+    private bool _warmedUp;
     private ViewFrustum _frustum;
 
     public RaylibFrameDrawer()
@@ -57,6 +61,11 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
         {
             ClearBackground(new Raylib_cs.Color(24, 24, 28, 255));
             LastDrawCount = 0;
+            if (!_warmedUp && world.Time.FrameCount >= WarmUpFrame)
+            {
+                WarmUp(world.Rendering.Settings);
+            }
+
             return;
         }
 
@@ -84,6 +93,39 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
         draws += ParticleDrawer.Draw(registry);
         EndMode3D();
         LastDrawCount = draws;
+    }
+
+    /// <summary>
+    /// Draws a box with the paint program and its hull with the flat one into a single pixel under the splash: a
+    /// software renderer compiles a program's code for the pipeline's state on its first draw, which would
+    /// otherwise fall on the first frame of the first level.
+    /// </summary>
+    private void WarmUp(RenderSettings settings)
+    {
+        _warmedUp = true;
+        var box = _meshes.Get(EngineMesh.Create(PrimitiveShape.Box));
+        if (box.Length == 0)
+        {
+            return;
+        }
+
+        BeginScissorMode(0, 0, 1, 1);
+        BeginMode3D(new Camera3D(new Vector3(0f, 0f, -3f), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        SetFrameUniforms(settings, new Vector3(0f, 0f, -3f));
+        var white = RaylibConvert.ToVector4(Paintleap.Engine.Color.White);
+        _paint.Set(_paintAt.BaseColor, white);
+        _paint.Set(_paintAt.UnpaintedColor, white);
+        _paint.Set(_paintAt.CutoffHeight, 0f);
+        DrawMesh(box[0], _paint.Material, Matrix4x4.Identity);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullFront);
+        _flat.BindNoTexture();
+        _flat.Set(_flatColorAt, white);
+        DrawMesh(box[0], _flat.Material, Matrix4x4.Identity);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        EndMode3D();
+        EndScissorMode();
     }
 
     /// <summary>
