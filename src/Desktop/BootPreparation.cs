@@ -5,7 +5,7 @@ using Paintleap.Gameplay;
 namespace Paintleap.Desktop;
 
 /// <summary>
-/// The part of the game's start that needs no window: the world, its log file and game-data settings, the boot's
+/// The part of the game's start that needs no window: the world and its game-data settings, the boot's
 /// resources read, the first level's scene built once and thrown away (its meshes, materials and textures stay read,
 /// its code paths run once) and, beside that, the UI fonts' glyphs made; beside it all, on another worker, the
 /// physics code and the analytics event writer are warmed up. All of it runs while the window opens; the world is
@@ -16,14 +16,14 @@ internal static class BootPreparation
 {
     public sealed record Prepared(World World, UIFontChain Fonts);
 
-    public static Prepared Run(HostOptions options)
+    public static Prepared Run(HostOptions options, AppInfo app)
     {
         var warming = Task.Run(() =>
         {
             PhysicsWarmUp.Run();
             AnalyticsService.WarmUp();
         });
-        var prepared = MakeWorld(options);
+        var prepared = MakeWorld(options, app);
         warming.GetAwaiter().GetResult();
         return prepared;
     }
@@ -61,12 +61,11 @@ internal static class BootPreparation
         return index >= 0 && index < levels.Count ? levels[index] : null;
     }
 
-    private static Prepared MakeWorld(HostOptions options)
+    private static Prepared MakeWorld(HostOptions options, AppInfo app)
     {
-        var world = new World(GameSession.Options(options, window: true));
+        var world = new World(GameSession.Options(options, app, window: true));
         try
         {
-            Log.OpenFileIn(world.App, GameSession.LogFileName);
             GameSession.UseGameData(world, options);
             // The fonts need only the texts, so their glyphs are made beside the reading of the boot's content.
             var texts = world.UI.Strings.AllTexts().ToList();

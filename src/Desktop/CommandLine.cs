@@ -13,7 +13,11 @@ internal static class CommandLine
     public static RootCommand Build(Func<HostOptions, int> run)
     {
         var content = new Option<DirectoryInfo?>("--content") { Description = "Content folder with scenes/ and resources/ (default: the one beside the program)" };
-        var data = new Option<DirectoryInfo?>("--data") { Description = "Data folder for preferences, caches and the log (default: the user's data folder; a temporary one with --headless)" };
+        var data = new Option<DirectoryInfo?>("--data")
+        {
+            Description = "Data folder for preferences, caches and the log (default: the user's data folder when the game starts as a player's would; " +
+                          "a temporary one, removed at exit, with --headless, --scene, --taps, --replay or --screenshot)",
+        };
         var size = new Option<(int Width, int Height)>("--size")
         {
             Description = "Window size as WIDTHxHEIGHT",
@@ -23,7 +27,12 @@ internal static class CommandLine
         };
         var scene = new Option<string?>("--scene") { Description = $"First scene to load (default: {GameSession.DefaultScene})" };
         var screenshot = new Option<FileInfo?>("--screenshot") { Description = "Save the window as a PNG after --frames frames, then exit", HelpName = "FILE" };
-        var frames = new Option<int?>("--frames") { Description = $"Run this many frames, then exit (default with --screenshot or --headless: {HostOptions.DefaultScreenshotFrames})", HelpName = "N" };
+        var frames = new Option<int?>("--frames")
+        {
+            Description = $"Run this many frames, then exit (default with --screenshot or --headless: {HostOptions.DefaultScreenshotFrames}, or the length of the recorded win with --replay)",
+            HelpName = "N",
+            CustomParser = result => ParseWhole(result, "--frames", "frames, at least 1", minimum: 1),
+        };
         var headless = new Option<bool>("--headless") { Description = "Run the engine without a window and print what each frame would draw" };
         var borderless = new Option<bool>("--borderless") { Description = "Start as a borderless window covering the screen (F11 switches)" };
         var trace = new Option<bool>("--trace") { Description = "Print a line each time the game's state, level, screen or character changes, and one per leap" };
@@ -34,6 +43,11 @@ internal static class CommandLine
             Description = "Tap the middle of the window on these frames (counted from 0), e.g. to replay a recorded sequence; the run then steps at the fixed 1/60 s, with or without --headless",
             HelpName = "FRAME,FRAME,...",
             CustomParser = ParseFrames,
+        };
+        var replay = new Option<FileInfo?>("--replay")
+        {
+            Description = "Play a recorded replay (a level's LEVEL.replay.json): open its level and tap its winning taps, as --taps does",
+            HelpName = "FILE",
         };
         var language = new Option<string?>("--lang")
         {
@@ -52,22 +66,13 @@ internal static class CommandLine
             HelpName = "FILE",
         };
         var exportGameData = new Option<bool>("--export-gamedata") { Description = "Print every game-data record's JSON form, as a document a game-data server can serve, and exit" };
-        var fps = new Option<int>("--fps") { Description = "Target frame rate; 0 runs as fast as possible", DefaultValueFactory = _ => 60, HelpName = "N" };
-
-        frames.Validators.Add(result =>
+        var fps = new Option<int>("--fps")
         {
-            if (result.GetValueOrDefault<int?>() is <= 0)
-            {
-                result.AddError("--frames must be at least 1");
-            }
-        });
-        fps.Validators.Add(result =>
-        {
-            if (result.GetValueOrDefault<int>() < 0)
-            {
-                result.AddError("--fps must be 0 or more");
-            }
-        });
+            Description = "Target frame rate; 0 runs as fast as possible",
+            DefaultValueFactory = _ => 60,
+            HelpName = "N",
+            CustomParser = result => ParseWhole(result, "--fps", "frames a second, 0 or more", minimum: 0) ?? 0,
+        };
 
         gameDataOrigin.Validators.Add(result =>
         {
@@ -87,7 +92,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Paintleap: tap to leap, paint what you land on.")
         {
-            content, data, size, scene, screenshot, frames, headless, borderless, fps, taps, trace, frameLog, shots, language, gameDataOrigin, gameDataAuthority, exportGameData,
+            content, data, size, scene, screenshot, frames, headless, borderless, fps, taps, replay, trace, frameLog, shots, language, gameDataOrigin, gameDataAuthority, exportGameData,
         };
         root.Validators.Add(result =>
         {
@@ -95,11 +100,16 @@ internal static class CommandLine
             {
                 result.AddError("--screenshot needs a window; leave out --headless");
             }
+
+            if (result.GetValue(replay) is not null && result.GetValue(taps) is { Length: > 0 })
+            {
+                result.AddError("--replay brings its own taps; leave out --taps");
+            }
         });
         root.SetAction(parsed =>
         {
             var (width, height) = parsed.GetValue(size);
-            return run(new HostOptions
+            var options = new HostOptions
             {
                 ContentFolder = parsed.GetValue(content)?.FullName,
                 DataFolder = parsed.GetValue(data)?.FullName,
@@ -119,9 +129,37 @@ internal static class CommandLine
                 GameDataAuthority = parsed.GetValue(gameDataAuthority)?.FullName,
                 ExportGameData = parsed.GetValue(exportGameData),
                 Language = parsed.GetValue(language),
-            });
+            };
+            if (parsed.GetValue(replay) is { } file)
+            {
+                if (RecordedRun.Read(file.FullName, options.Scene, out var error) is not { } recorded)
+                {
+                    Console.Error.WriteLine($"paintleap: {error}");
+                    return 2;
+                }
+
+                options = options with { Scene = recorded.Scene, Taps = recorded.Win.Taps, ReplayFrames = recorded.Win.Frames };
+            }
+
+            return run(options);
         });
         return root;
+    }
+
+    /// <summary>
+    /// A whole number of at least <paramref name="minimum"/>; anything else is refused with the option's own message,
+    /// as every other bad option is (a validator that reads a value the parser could not make would throw instead).
+    /// </summary>
+    private static int? ParseWhole(ArgumentResult result, string option, string what, int minimum)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) && value >= minimum)
+        {
+            return value;
+        }
+
+        result.AddError($"{option} takes a whole number of {what} (not \"{text}\")");
+        return null;
     }
 
     private static int[] ParseFrames(ArgumentResult result)

@@ -6,13 +6,14 @@ namespace Paintleap.Desktop;
 
 /// <summary>
 /// Prints what a player would see change (--trace): the game's status (<see cref="GameStatus"/>) each time it
-/// changes, and a line for each leap once the character is at rest again, in the form of <see cref="StatusLines"/>.
+/// changes, a line for each leap once the character is at rest again, and the sound settings (volumes, mixer levels, mute, the sliders while the settings screen is open) each time they change, in the form of <see cref="StatusLines"/>.
 /// Scripts and the end-to-end tests read it to know where the game is without guessing from pixels.
 /// </summary>
 internal sealed class GameTrace
 {
     private readonly TextWriter _output;
     private string _last = "";
+    private string _lastSound = "";
     private int _leapsPrinted;
 
     public GameTrace(TextWriter output)
@@ -40,6 +41,12 @@ internal sealed class GameTrace
         {
             _last = line;
             Print(line);
+        }
+
+        if (game.Sound is { } sound && StatusLines.Format(sound) is var soundLine && soundLine != _lastSound)
+        {
+            _lastSound = soundLine;
+            Print(soundLine);
         }
     }
 

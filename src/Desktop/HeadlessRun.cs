@@ -12,7 +12,28 @@ internal static class HeadlessRun
 {
     public static int Run(HostOptions options)
     {
-        using var host = new HeadlessHost(GameSession.Options(options, window: false), GameSession.FixedFrameTime)
+        var app = GameSession.App(options, defaultDataFolder: false);
+        DataFolderLock? folderLock = null;
+        string? lockProblem = null;
+        if (app is not null && !GameSession.LockDataFolder(app, out folderLock, out lockProblem))
+        {
+            return GameSession.DataFolderInUseExitCode;
+        }
+
+        using (folderLock)
+        {
+            if (lockProblem is not null)
+            {
+                Log.Warning(lockProblem);
+            }
+
+            return Run(options, app);
+        }
+    }
+
+    private static int Run(HostOptions options, AppInfo? app)
+    {
+        using var host = new HeadlessHost(GameSession.Options(options, app, window: false), GameSession.FixedFrameTime)
         {
             Taps = GameSession.Taps(options),
         };
@@ -26,7 +47,18 @@ internal static class HeadlessRun
         var scene = GameSession.StartScene(options);
         Console.WriteLine($"headless: {frames} frames of {host.FrameTime * 1000f:0.##} ms, screen {options.Width}x{options.Height}, content {world.Content.Source switch { FolderContentSource f => f.Root, _ => "?" }}");
         var clock = Stopwatch.StartNew();
-        var boot = world.Boot(scene);
+        SceneLoadOperation boot;
+        try
+        {
+            boot = world.Boot(scene);
+        }
+        catch (Exception error)
+        {
+            // A start-up file that cannot be read (a broken balance.json): the error names the file and field.
+            Console.Error.WriteLine($"the game could not start: {error.Message}");
+            return 1;
+        }
+
         var trace = options.Trace ? new GameTrace(Console.Out) : null;
         for (var i = 0; i < frames; i++)
         {

@@ -42,6 +42,9 @@ internal sealed record HostOptions
     /// <summary>Frames (from 0) on which the middle of the window is tapped.</summary>
     public IReadOnlyList<int> Taps { get; init; } = [];
 
+    /// <summary>With --replay: the frames the recorded win runs, the default length of a screenshot or headless run.</summary>
+    public int? ReplayFrames { get; init; }
+
     /// <summary>The language of the texts as the command line named it; null to follow the system (English when headless).</summary>
     public string? Language { get; init; }
 
@@ -55,5 +58,12 @@ internal sealed record HostOptions
     public bool ExportGameData { get; init; }
 
     /// <summary>Frames to run: as asked, or a default for a screenshot or a headless run.</summary>
-    public int? FrameLimit => Frames ?? (ScreenshotPath is not null || Headless ? DefaultScreenshotFrames : null);
+    public int? FrameLimit => Frames ?? (ScreenshotPath is not null || Headless ? ReplayFrames ?? DefaultScreenshotFrames : null);
+
+    /// <summary>
+    /// True when the run is a look at the game rather than a player's session: opening a scene directly,
+    /// scripted taps, a replay or a screenshot. Such a run must not touch the player's progress and settings,
+    /// so without --data it keeps its data in a temporary folder (a win would otherwise store the next level).
+    /// </summary>
+    public bool IsALook => Headless || Scene is not null || Taps.Count > 0 || ScreenshotPath is not null;
 }

@@ -7,8 +7,10 @@ namespace Paintleap.Desktop;
 
 /// <summary>
 /// The game in a native window: one engine frame per window frame at the world's target frame rate, input
-/// from the mouse, touch and keyboard, pause while minimised or out of focus, F11 for a borderless window,
-/// Escape or closing the window to quit. With a screenshot path it runs a fixed number of frames with the
+/// from the mouse, touch and keyboard, sound, pause while minimised or out of focus, F11 for a borderless window,
+/// Escape (unless the game takes it to close a panel) or closing the window to quit. Quitting pauses the game
+/// first, as a phone pauses an app before it ends it, so that what the game stores on pause (the volumes) is
+/// kept. With a screenshot path it runs a fixed number of frames with the
 /// fixed frame time, as fast as it can, saves the last frame as a PNG and exits. With scripted taps it steps
 /// with the fixed frame time too and never pauses, so that it plays them exactly as a headless run does.
 /// </summary>
@@ -26,8 +28,43 @@ internal static class WindowHost
             return 2;
         }
 
+        // A look at a level keeps its data to itself: the player's progress and settings stay as they are.
+        using var lookFolder = GameSession.LookFolder(options);
+        if (lookFolder is not null)
+        {
+            options = options with { DataFolder = lookFolder.Path };
+        }
+
+        var app = GameSession.App(options, defaultDataFolder: true)!;
+        if (!GameSession.LockDataFolder(app, out var folderLock, out var lockProblem))
+        {
+            return GameSession.DataFolderInUseExitCode;
+        }
+
+        using (folderLock)
+        {
+            // The log opens before the world reads the preferences store, so that what the store has to say is in it.
+            Log.OpenFileIn(app, GameSession.LogFileName);
+            if (lockProblem is not null)
+            {
+                Log.Warning(lockProblem);
+            }
+
+            try
+            {
+                return Run(options, app);
+            }
+            finally
+            {
+                Log.CloseFile();
+            }
+        }
+    }
+
+    private static int Run(HostOptions options, AppInfo app)
+    {
         // Opening the window is the longest wait of the start: make the world and read the boot's content meanwhile.
-        var preparing = Task.Run(() => BootPreparation.Run(options));
+        var preparing = Task.Run(() => BootPreparation.Run(options, app));
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         InitWindow(options.Width, options.Height, "Paintleap");
@@ -54,6 +91,7 @@ internal static class WindowHost
         var frameLog = options.FrameLogPath is { } logPath ? new FrameLog(logPath) : null;
         try
         {
+            DesktopServices.PlugInto(world);
             var drawer = new GameFrameDrawer(options.ContentFolder ?? ContentLibrary.DefaultContentFolder(), prepared.Fonts);
             drawer.PlugInto(world);
             return Loop(world, drawer, options, capture, frameLog);
@@ -70,7 +108,6 @@ internal static class WindowHost
             // Closing the window destroys its GL context and every texture, mesh and shader in it; the process ends
             // right after, so the drawer's own unloading would only delay the exit.
             CloseWindow();
-            Log.CloseFile();
         }
     }
 
@@ -98,11 +135,6 @@ internal static class WindowHost
 
             // While a text field is being edited, Escape ends the edit instead of the game.
             var editing = world.UI.Input.Focused is not null;
-            if (IsKeyPressed(KeyboardKey.Escape) && !editing)
-            {
-                break;
-            }
-
             if (IsKeyPressed(KeyboardKey.F11))
             {
                 ToggleBorderlessWindowed();
@@ -135,6 +167,11 @@ internal static class WindowHost
                 }
 
                 trace?.Observe(world);
+                if (!editing && world.Input.WasKeyPressed(Key.Escape) && !world.Input.WasKeyPressTaken(Key.Escape))
+                {
+                    EndDrawing();
+                    break;
+                }
             }
 
             if (options.ShotsFolder is { } folder && IsKeyPressed(KeyboardKey.F9))
@@ -163,12 +200,39 @@ internal static class WindowHost
             }
         }
 
+        PauseBeforeQuitting(world, paused);
         return 0;
     }
 
+    /// <summary>
+    /// A phone pauses an app before it ends it, and the game stores its settings on pause; a desktop window that
+    /// is closed (or left with Escape) does the same, so nothing set in the game is lost by quitting.
+    /// </summary>
+    private static void PauseBeforeQuitting(World world, bool paused)
+    {
+        if (!paused)
+        {
+            Log.Info("Quitting: the game is paused first, as a phone pauses an app before it ends it");
+            world.SetPaused(true);
+        }
+    }
+
+    /// <summary>
+    /// Saves the frame drawn so far as a PNG, making its folder when missing. A picture that cannot be written (a
+    /// file where the folder should be, a folder that cannot be made or written) is logged, and the game goes on.
+    /// </summary>
     private static bool SaveScreen(string path)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"The screenshot could not be written to \"{path}\": its folder cannot be made ({e.Message.TrimEnd('.')}).");
+            return false;
+        }
+
         Rlgl.DrawRenderBatchActive();
         var image = LoadImageFromScreen();
         var saved = ExportImage(image, path);
@@ -179,7 +243,7 @@ internal static class WindowHost
         }
         else
         {
-            Console.Error.WriteLine($"paintleap: the screenshot could not be written to {path}");
+            Log.Error($"The screenshot could not be written to \"{path}\".");
         }
 
         return saved;

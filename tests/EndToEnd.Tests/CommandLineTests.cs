@@ -11,7 +11,7 @@ public sealed class CommandLineTests
         var run = GameProcess.Run(["--help"]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        foreach (var option in new[] { "--content", "--data", "--size", "--scene", "--screenshot", "--frames", "--headless", "--borderless", "--fps", "--trace", "--shots", "--lang", "--gamedata-origin", "--gamedata-ca", "--export-gamedata" })
+        foreach (var option in new[] { "--content", "--data", "--size", "--scene", "--screenshot", "--frames", "--headless", "--borderless", "--fps", "--taps", "--replay", "--trace", "--shots", "--lang", "--gamedata-origin", "--gamedata-ca", "--export-gamedata" })
         {
             Assert.Contains(option, run.Output, StringComparison.Ordinal);
         }
@@ -19,19 +19,28 @@ public sealed class CommandLineTests
 
     [Theory]
     [InlineData("--size", "wide", "WIDTHxHEIGHT")]
+    [InlineData("--size", "99999999999x800", "WIDTHxHEIGHT")]
     [InlineData("--frames", "0", "at least 1")]
+    [InlineData("--frames", "abc", "--frames takes a whole number of frames, at least 1 (not \"abc\")")]
+    [InlineData("--frames", "99999999999", "--frames takes a whole number of frames, at least 1 (not \"99999999999\")")]
+    [InlineData("--fps", "abc", "--fps takes a whole number of frames a second, 0 or more (not \"abc\")")]
+    [InlineData("--fps", "-1", "0 or more")]
+    [InlineData("--taps", "99999999999", "--taps takes frame numbers")]
     [InlineData("--lang", "fr", "--lang takes en or zh")]
     [InlineData("--headless", "--screenshot", "needs a window")]
     [InlineData("--gamedata-origin", "http://127.0.0.1:8443", "takes an HTTPS address")]
     [InlineData("--gamedata-ca", "/nowhere/ca.crt", "cannot be read")]
     public void Bad_options_are_refused_with_a_reason(string option, string value, string reason)
     {
-        string[] arguments = option == "--headless" ? ["--headless", "--screenshot", "x.png"] : [option, value];
+        string[] arguments = option == "--headless" ? ["--headless", "--screenshot", "x.png"] : [option, value, "--headless"];
 
         var run = GameProcess.Run(arguments);
 
-        Assert.True(run.ExitCode != 0, run.ToString());
+        // Every refusal looks the same: the reason, the help, status 1; never an abort.
+        Assert.True(run.ExitCode == 1, run.ToString());
         Assert.Contains(reason, run.Output + run.Errors, StringComparison.Ordinal);
+        Assert.Contains("Usage:", run.Output + run.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled exception", run.Errors, StringComparison.Ordinal);
     }
 
     [Fact]

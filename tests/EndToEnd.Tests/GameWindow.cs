@@ -31,6 +31,9 @@ public sealed class GameWindow : IDisposable
     /// <summary>The last state the game traced that a wait has read.</summary>
     public GameStatus? Current { get; private set; }
 
+    /// <summary>The last sound settings the game traced that a wait has read.</summary>
+    public SoundStatus? Sound { get; private set; }
+
     /// <summary>Leaps reported so far, oldest first.</summary>
     public List<Leap> Leaps { get; } = new();
 
@@ -38,11 +41,13 @@ public sealed class GameWindow : IDisposable
     /// <param name="arguments">More options for the game (a scene, taps).</param>
     /// <param name="scene">The scene to open instead of the game's boot, or null.</param>
     /// <param name="environment">Variables to set or, with null, remove for the game (the locale).</param>
+    /// <param name="shotsFolder">Where F9 saves (by default a temporary folder that <see cref="Screenshot"/> reads from).</param>
     public static GameWindow Open(string dataFolder, string? contentFolder = null, int width = 450, int height = 800, string? language = "en",
-        IEnumerable<string>? arguments = null, IReadOnlyDictionary<string, string?>? environment = null, string? scene = null)
+        IEnumerable<string>? arguments = null, IReadOnlyDictionary<string, string?>? environment = null, string? scene = null,
+        string? shotsFolder = null)
     {
         var shots = new TemporaryFolder();
-        List<string> options = ["--trace", "--shots", shots.Path, "--data", dataFolder, "--size", $"{width}x{height}"];
+        List<string> options = ["--trace", "--shots", shotsFolder ?? shots.Path, "--data", dataFolder, "--size", $"{width}x{height}"];
         if (contentFolder is not null)
         {
             options.AddRange(["--content", contentFolder]);
@@ -87,12 +92,30 @@ public sealed class GameWindow : IDisposable
         return Current!;
     }
 
+    /// <summary>Waits until the traced sound settings satisfy the condition (they may already).</summary>
+    public SoundStatus WaitForSound(Func<SoundStatus, bool> condition, string what, int timeoutSeconds = 30)
+    {
+        if (Sound is { } now && condition(now))
+        {
+            return now;
+        }
+
+        _game.WaitForLine(line => StatusLines.ParseSound(line) is { } sound && condition(sound), what, timeoutSeconds, Read);
+        return Sound!;
+    }
+
     /// <summary>
     /// Waits for a printed line (a log line) containing the text, unless one was read already (even while the window
     /// opened); the states traced meanwhile are kept.
     /// </summary>
     public string WaitForLine(string text, int timeoutSeconds = 30) =>
         _game.Seen(text) ?? _game.WaitForLine(line => line.Contains(text, StringComparison.Ordinal), $"\"{text}\"", timeoutSeconds, Read);
+
+    /// <summary>Whether the game is still running.</summary>
+    public bool IsRunning => !_game.HasExited;
+
+    /// <summary>Everything the game printed so far that a wait has read.</summary>
+    public string Printed => _game.Printed;
 
     /// <summary>Catches up with what the game has traced so far, without waiting.</summary>
     public GameStatus? Refresh()
@@ -184,6 +207,10 @@ public sealed class GameWindow : IDisposable
         else if (StatusLines.ParseLeap(line) is { } leap)
         {
             Leaps.Add(leap);
+        }
+        else if (StatusLines.ParseSound(line) is { } sound)
+        {
+            Sound = sound;
         }
     }
 }

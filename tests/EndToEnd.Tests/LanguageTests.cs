@@ -60,7 +60,9 @@ public sealed class LanguageTests
         game.WaitFor(s => s.Screen == ScreenPaths.Frontend && !s.Covered, "the start screen");
         var shot = game.Screenshot("language-zh-start");
 
-        ScreenChecks.StartScreen(shot, layout);
+        // A new player's first start screen: the hint round the character stands in for the bottom one.
+        ScreenChecks.StartScreen(shot, layout, firstLeapHint: true);
+
         // The tagline, which holds still (the tap hint throbs).
         ExpectText(shot, layout, "frontend/Tagline", "frontend/Tagline/Text", IsWhite, Texts(TextKeys.Chinese)["start.tagline"]);
         Assert.Equal(0, game.Quit());

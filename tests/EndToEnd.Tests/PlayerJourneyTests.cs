@@ -30,7 +30,8 @@ public sealed class PlayerJourneyTests
         using var game = GameWindow.Open(folder.File("data"), width: Width, height: Height, language: "zh");
 
         game.WaitFor(s => s.Scene == first && s.Screen == ScreenPaths.Frontend && !s.Covered, "the first level's start screen");
-        ScreenChecks.StartScreen(game.Screenshot("journey-1-start"), layout);
+        Assert.True(game.Current!.Hint, $"a new player's first start screen shows no hint: {game.Current}");
+        ScreenChecks.StartScreen(game.Screenshot("journey-1-start"), layout, firstLeapHint: true);
 
         var levelOne = WinByTappingAtRest(game, layout, out var taps);
         Assert.True(game.Current!.State == Game.State.Victory, $"resting taps did not win {first} in {taps} taps:\n{game.Current}");
@@ -64,7 +65,9 @@ public sealed class PlayerJourneyTests
         game.WaitFor(s => s.State == Game.State.Playing && s.Player == CharacterMotion.Moving, "the first leap");
         var state = game.WaitFor(s => s.State != Game.State.Playing || s.ReadyForTap, "the character to land");
         Assert.True(state.State == Game.State.Playing, $"the first leap ended the level: {state}");
-        var number = ScreenChecks.PlayScreen(game.Screenshot("journey-2-play"), layout);
+        var play = game.Screenshot("journey-2-play");
+        var number = ScreenChecks.PlayScreen(play, layout);
+        ScreenChecks.ProgressBar(play, layout);
         while (game.Current!.State == Game.State.Playing && taps < 30)
         {
             game.TapTheWorld();

@@ -102,12 +102,17 @@ public sealed class RunningGame : IDisposable
 
     public int WaitForExit(int timeoutSeconds = 30)
     {
-        Assert.True(_process.WaitForExit(timeoutSeconds * 1000), $"the game did not exit within {timeoutSeconds} s");
+        if (!_process.WaitForExit(timeoutSeconds * 1000))
+        {
+            ReadAvailable(_ => { });
+            Assert.Fail($"the game did not exit within {timeoutSeconds} s; it printed:\n{Printed}");
+        }
+
         _process.WaitForExit();
         return _process.ExitCode;
     }
 
-    /// <summary>Ends the process at once, as a crash or a pulled plug would, and waits until it is gone.</summary>
+    /// <summary>Kills the game with SIGKILL, as a crash or an out-of-memory kill would end it, and waits until it is gone.</summary>
     public void Kill()
     {
         if (!_process.HasExited)

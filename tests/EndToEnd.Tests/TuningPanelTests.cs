@@ -1,4 +1,5 @@
 using Newtonsoft.Json.Linq;
+using Paintleap.Engine;
 using Paintleap.Gameplay;
 
 namespace Paintleap.EndToEnd.Tests;
@@ -57,6 +58,67 @@ public sealed class TuningPanelTests
         var restarted = again.WaitFor(s => s.Screen == ScreenPaths.Frontend && s.ReadyForTap, "the start screen after a restart");
         again.Screenshot("tuning-2-restarted");
         Assert.Equal(-8f, restarted.Gravity);
+    }
+
+    [Fact]
+    public void The_panels_palette_button_gives_the_level_its_next_look()
+    {
+        if (!GameProcess.HasDisplay())
+        {
+            return;
+        }
+
+        using var folder = new TemporaryFolder();
+        var content = DebugContent(folder.File("content"));
+        using var layout = ScreenLayout.Of(Width, Height, content);
+        var looks = Looks(content, "level01");
+
+        // A player who has leapt before: the first-leap hint would darken the sky.
+        var data = folder.File("data");
+        Directory.CreateDirectory(data);
+        var preferences = new PreferencesStore(Path.Combine(data, PreferencesStore.DefaultFileName));
+        preferences.SetInt(FirstLeapHint.SeenKey, 1);
+        preferences.Save();
+
+        using var game = GameWindow.Open(data, content, Width, Height);
+        game.WaitFor(s => s.Screen == ScreenPaths.Frontend && s.ReadyForTap, "the start screen");
+        var before = Sky(game.Screenshot("palette-1-first-look"));
+
+        game.Tap(layout.Centre(ScreenPaths.PaletteButton));
+        var after = WaitForChange(game, before, "palette-2-next-look");
+
+        // The far view is the ground deep in the fog: both come from the palette, so the view moves toward the new look's fog.
+        Assert.True(Distance(after, before) > 0.25f, $"after the palette button the far view shows {after}, as before ({before})");
+        Assert.True(Distance(after, looks[1]) < Distance(before, looks[1]), $"the far view went from {before} to {after}, not toward the new look's fog {looks[1]}");
+        Assert.True(game.Refresh() is { State: Game.State.Frontend, Player: CharacterMotion.Resting }, $"the button press reached the level: {game.Current}");
+        Assert.Equal(0, game.Quit());
+    }
+
+    /// <summary>The far view at the top middle of the window (the ground deep in the fog), under no screen element.</summary>
+    private static Color Sky(PngImage shot) => shot.Average(shot.Width / 2, 6, 3);
+
+    private static float Distance(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
+
+    /// <summary>Screenshots until the far view has changed (the click lands within a frame or two); at most five.</summary>
+    private static Color WaitForChange(GameWindow game, Color before, string name)
+    {
+        var seen = Sky(game.Screenshot(name));
+        for (var i = 0; i < 5 && Distance(seen, before) <= 0.25f; i++)
+        {
+            seen = Sky(game.Screenshot(name));
+        }
+
+        return seen;
+    }
+
+    /// <summary>The "fog" colour of each look of a level's palette.</summary>
+    private static List<Color> Looks(string content, string level)
+    {
+        var palette = JObject.Parse(File.ReadAllText(Path.Combine(content, "resources", "palettes", level + ".json")));
+        return palette.SelectTokens("$.object.components[?(@.type == 'Colors')].colors[*]")
+            .Select(look => look["colors"]!.First(p => (string?)p["name"] == "fog")["color"]!.Value<string>()!)
+            .Select(hex => Color.TryParseHex(hex, out var c) ? c : throw new InvalidOperationException($"not a colour: {hex}"))
+            .ToList();
     }
 
     /// <summary>A copy of the built game's content with the tuning record's debug flag set.</summary>

@@ -108,7 +108,7 @@ public static class KillExperiment
     private static Outcome Inspect(string folder)
     {
         var path = Path.Combine(folder, PreferencesStore.DefaultFileName);
-        var leftTemporary = File.Exists(AtomicFile.TemporaryPathFor(path));
+        var leftTemporary = AtomicFile.LeftoverTemporaryFilesOf(path).Count > 0;
         using var log = Log.Capture();
         var store = new PreferencesStore(path);
         var round = store.GetInt(RoundValues.RoundKey);

@@ -6,7 +6,7 @@ namespace Paintleap.Tools.RenderBench;
 
 /// <summary>
 /// The measured picture: a grid of boxes and cylinders, each with its own paint colour and cutoff height and
-/// an outline, seen from above and behind by a portrait camera, lit by one light, with fog.
+/// an outline, with small boxes hovering over every tenth one and casting their shadows on it, seen from above and behind by a portrait camera, lit by one light, with fog.
 /// </summary>
 internal static class BenchScene
 {
@@ -43,9 +43,30 @@ internal static class BenchScene
         return items;
     }
 
+    /// <summary>A small kinematic box hovering over a grid box, and the top its shadow falls on.</summary>
+    public readonly record struct Caster(Vector3 Position, Quaternion Rotation, Vector3 Scale, float SurfaceY);
+
+    public const float CasterSize = 0.5f;
+
+    public static readonly Color CasterPaint = new(0.18f, 0.23f, 0.34f);
+
+    /// <summary>One caster over every tenth object of the grid (all boxes), at three heights.</summary>
+    public static Caster[] Casters(Item[] items)
+    {
+        var casters = new List<Caster>();
+        for (var i = 0; i < items.Length; i += 10)
+        {
+            var top = items[i].Position.Y + (items[i].Scale.Y / 2f);
+            casters.Add(new Caster(new Vector3(items[i].Position.X, top + 1f + (0.6f * (i / 10 % 3)), items[i].Position.Z),
+                Rotations.FromEulerDegrees(0f, i * 7f % 90f, 0f), new Vector3(CasterSize), top));
+        }
+
+        return casters.ToArray();
+    }
+
     /// <summary>
-    /// The same picture as a world of scene objects with renderers, private materials and outlines; with copies, the
-    /// whole grid again that many times off to the side, out of the camera's view.
+    /// The same picture as a world of scene objects with renderers, private materials, outlines and hovering
+    /// shadow casters; with copies, the whole grid again that many times off to the side, out of the camera's view.
     /// </summary>
     public static World BuildWorld(int count, Vector2 screen, int offScreenCopies = 0)
     {
@@ -70,6 +91,20 @@ internal static class BenchScene
             AddGrid(world, count, box, cylinder, shared, new Vector3(copy * 200f, 0f, 0f));
         }
 
+        foreach (var caster in Casters(Items(count)))
+        {
+            var obj = world.CreateObject("Caster");
+            obj.Transform.SetPositionAndRotation(caster.Position, caster.Rotation);
+            obj.Add<RigidBody>().IsKinematic = true;
+            var part = world.CreateObject("Mesh", obj.Transform);
+            part.Transform.LocalScale = caster.Scale;
+            var renderer = part.Add<MeshRenderer>();
+            renderer.Mesh = box;
+            renderer.SharedMaterial = shared;
+            renderer.Material!.SetColor(PaintShader.BaseColor, CasterPaint);
+            renderer.Material!.SetFloat(PaintShader.CutoffHeight, 1000f);
+        }
+
         return world;
     }
 
@@ -88,6 +123,9 @@ internal static class BenchScene
             renderer.Material!.SetFloat(PaintShader.CutoffHeight, item.Cutoff);
             var outline = obj.Add<OutlineEffect>();
             outline.OutlineWidth = OutlineWidth;
+            var collider = obj.Add<Collider>();
+            collider.Shape = ColliderShape.Box;
+            collider.Size = Vector3.One;
         }
     }
 }

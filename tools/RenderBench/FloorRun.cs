@@ -44,6 +44,14 @@ internal static class FloorRun
             hulls[i] = Matrix4x4.Transpose(Matrix4x4.CreateScale(grow) * world);
         }
 
+        var casters = BenchScene.Casters(items);
+        var casterPlacements = casters.Select(c => Matrix4x4.Transpose(Matrix4x4.CreateScale(c.Scale) * Matrix4x4.CreateFromQuaternion(c.Rotation)
+            * Matrix4x4.CreateTranslation(c.Position))).ToArray();
+        var shadows = casters.Select(Shadow).ToArray();
+        var round = DropShadowDrawer.LoadMask(round: true);
+        var square = DropShadowDrawer.LoadMask(round: false);
+        var casterPaint = new Vector4(BenchScene.CasterPaint.R, BenchScene.CasterPaint.G, BenchScene.CasterPaint.B, 1f);
+
         var aspect = width / (float)height;
         var projection = Matrix4x4.Transpose(Projection.Perspective(BenchScene.FieldOfView, aspect, 0.3f, 1000f));
         var view = Matrix4x4.Transpose(Projection.View(BenchScene.CameraPosition, BenchScene.CameraRotation));
@@ -66,6 +74,15 @@ internal static class FloorRun
                 DrawMesh(items[i].Cylinder ? cylinder : box, paintMaterial, placements[i]);
             }
 
+            SetShaderValue(paint, baseAt, casterPaint, ShaderUniformDataType.Vec4);
+            SetShaderValue(paint, paleAt, pale, ShaderUniformDataType.Vec4);
+            SetShaderValue(paint, cutAt, 1000f, ShaderUniformDataType.Float);
+            for (var i = 0; i < casterPlacements.Length; i++)
+            {
+                DrawMesh(box, paintMaterial, casterPlacements[i]);
+            }
+
+            DropShadowDrawer.DrawQuads(shadows, round, square);
             Rlgl.DrawRenderBatchActive();
             Rlgl.SetCullFace(0);
             SetShaderValue(flat, flatColorAt, outlineColor, ShaderUniformDataType.Vec4);
@@ -79,11 +96,27 @@ internal static class FloorRun
         }
 
         var rate = FrameClock.Measure(Draw, seconds, screenshot);
+        UnloadTexture(round);
+        UnloadTexture(square);
         UnloadMesh(box);
         UnloadMesh(cylinder);
         UnloadMaterial(paintMaterial);
         UnloadMaterial(flatMaterial);
         return rate;
+    }
+
+    /// <summary>The shadow of a caster worked out by hand: straight down on the box below, as dark and wide as its height makes it.</summary>
+    private static DropShadow Shadow(BenchScene.Caster caster)
+    {
+        var height = caster.Position.Y - (caster.Scale.Y / 2f) - caster.SurfaceY;
+        var spread = 1f + (0.1f * height);
+        var centre = new Vector3(caster.Position.X, caster.SurfaceY + DropShadows.Lift, caster.Position.Z);
+        var fog = Math.Clamp((Vector3.Distance(BenchScene.CameraPosition, centre) - 20f) / 40f, 0f, 1f);
+        var opacity = 0.42f * Math.Clamp(1f - (height / 7f), 0.3f, 1f) * (1f - fog);
+        var half = caster.Scale.X / 2f * spread;
+        var side = Vector3.Transform(Vector3.UnitX, caster.Rotation) * half;
+        var front = Vector3.Transform(Vector3.UnitZ, caster.Rotation) * half;
+        return new DropShadow(centre, Vector3.UnitY, side, front, opacity, Round: false);
     }
 
     private static void SetFrameUniforms(Shader paint, Shader flat)

@@ -4,8 +4,9 @@ using Paintleap.Tools.RenderBench;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
-// Renders the same lit, painted, outlined objects through the game's engine and backend, and with raylib
-// alone, in turns, and reports the frame rates side by side. Run under Xvfb:
+// Renders the same lit, painted, outlined objects and the drop shadows of the boxes hovering over them through
+// the game's engine and backend, and with raylib alone, in turns, and reports the frame rates side by side,
+// with the engine's frame without its shadows beside them for what the shadows cost. Run under Xvfb:
 //   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project tools/RenderBench -- [objects] [seconds] [rounds] [shots folder]
 var count = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 300;
 var seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 4.0;
@@ -27,22 +28,36 @@ Console.WriteLine($"{count} lit, painted, outlined objects at {width}x{height}; 
 var floor = new List<double>();
 var engine = new List<double>();
 var engineBytes = new List<double>();
+var bare = new List<double>();
 for (var round = 0; round < rounds; round++)
 {
     var first = round == 0 && shots is not null;
     var f = FloorRun.Measure(count, width, height, seconds, first ? Path.Combine(shots!, "floor.png") : null);
     var e = EngineRun.Measure(count, width, height, seconds, first ? Path.Combine(shots!, "engine.png") : null);
+    var b = EngineRun.Measure(count, width, height, seconds, null, shadows: false);
     floor.Add(f.FramesPerSecond);
     engine.Add(e.FramesPerSecond);
     engineBytes.Add(e.BytesPerFrame);
-    Console.WriteLine($"round {round + 1}: raylib alone {f.FramesPerSecond,6:0.0} fps {f.BytesPerFrame,5:0} B/frame   engine {e.FramesPerSecond,6:0.0} fps {e.BytesPerFrame,5:0} B/frame   ratio {e.FramesPerSecond / f.FramesPerSecond:0.00}");
+    bare.Add(b.FramesPerSecond);
+    Console.WriteLine($"round {round + 1}: raylib alone {f.FramesPerSecond,6:0.0} fps {f.BytesPerFrame,5:0} B/frame   engine {e.FramesPerSecond,6:0.0} fps {e.BytesPerFrame,5:0} B/frame" +
+                      $"   ratio {e.FramesPerSecond / f.FramesPerSecond:0.00}   engine without shadows {b.FramesPerSecond,6:0.0} fps");
 }
 
 // The same picture with ten copies of it off to the side: culled, they must add no draws (checked inside).
 var culled = EngineRun.Measure(count, width, height, seconds, null, offScreenCopies: 10);
-Console.WriteLine($"with 10 copies off screen ({11 * count} objects): {EngineRun.LastDrawCount} draws, the same as the picture alone; engine {culled.FramesPerSecond:0.0} fps {culled.BytesPerFrame:0} B/frame");
+Console.WriteLine($"with 10 copies off screen ({11 * count} objects): {EngineRun.LastDrawCount} draws and {EngineRun.LastShadowCount} shadows, the same as the picture alone; " +
+                  $"engine {culled.FramesPerSecond:0.0} fps {culled.BytesPerFrame:0} B/frame");
 CloseWindow();
 var floorMedian = floor.Order().ElementAt(rounds / 2);
 var engineMedian = engine.Order().ElementAt(rounds / 2);
-Console.WriteLine($"median: raylib alone {floorMedian:0.0} fps, engine {engineMedian:0.0} fps, engine / floor = {engineMedian / floorMedian:0.00} (target at least 0.75); engine allocates {engineBytes.Order().ElementAt(rounds / 2):0} B/frame");
+var bareMedian = bare.Order().ElementAt(rounds / 2);
+Console.WriteLine($"median: raylib alone {floorMedian:0.0} fps, engine {engineMedian:0.0} fps, engine / floor = {engineMedian / floorMedian:0.00} " +
+                  $"(frame time {floorMedian / engineMedian:0.00}x the floor's); engine without shadows {bareMedian:0.0} fps " +
+                  $"(the shadows take {(1000.0 / engineMedian) - (1000.0 / bareMedian):0.00} ms a frame); " +
+                  $"engine allocates {engineBytes.Order().ElementAt(rounds / 2):0} B/frame");
+// The load of a shared machine drifts between rounds; the ratio within a round, where both ran seconds apart, drifts less.
+var ratios = floor.Zip(engine, (f, e) => f / e).Order().ToList();
+var costs = engine.Zip(bare, (e, b) => b / e).Order().ToList();
+Console.WriteLine($"per round: engine frame time / floor frame time median {ratios[rounds / 2]:0.00} (range {ratios[0]:0.00}-{ratios[^1]:0.00}), " +
+                  $"with shadows / without median {costs[rounds / 2]:0.00} (range {costs[0]:0.00}-{costs[^1]:0.00})");
 return 0;

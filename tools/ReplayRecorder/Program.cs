@@ -7,11 +7,13 @@ using ReplayRecording;
 // headless engine, and writes them beside the level as LEVEL.replay.json.
 //   replay-recorder [LEVEL...] [--content=DIR]        record the named levels (default: all listed levels)
 //   replay-recorder --verbose LEVEL                  also print where each winning jump landed
+//   replay-recorder --tries=N LEVEL                  search with N orders of waiting (1 to 5, default 3), keep the most forgiving win
 //   replay-recorder --probe LEVEL TAP,TAP,... [FRAMES] print the character's path for a tap sequence
 var contentFolder = args.FirstOrDefault(a => a.StartsWith("--content=", StringComparison.Ordinal))?["--content=".Length..]
                     ?? ContentLibrary.DefaultContentFolder();
 var verbose = args.Contains("--verbose");
-var rest = args.Where(a => !a.StartsWith("--content=", StringComparison.Ordinal) && a != "--verbose").ToList();
+var tries = int.Parse(args.FirstOrDefault(a => a.StartsWith("--tries=", StringComparison.Ordinal))?["--tries=".Length..] ?? "3", CultureInfo.InvariantCulture);
+var rest = args.Where(a => !a.StartsWith("--content=", StringComparison.Ordinal) && !a.StartsWith("--tries=", StringComparison.Ordinal) && a != "--verbose").ToList();
 Log.ConsoleEnabled = false;
 var source = new FolderContentSource(contentFolder);
 
@@ -38,8 +40,7 @@ foreach (var level in levels)
     }
 
     var started = DateTime.UtcNow;
-    var search = new WinSearch(source, level);
-    var win = search.FindWin();
+    var (search, win) = BestWin(level);
     var loss = win is null ? null : search.FindLoss(win);
     var seconds = (DateTime.UtcNow - started).TotalSeconds;
     if (win is null || loss is null)
@@ -48,6 +49,11 @@ foreach (var level in levels)
                                 $"furthest z {search.FurthestZ:0.00} with taps {string.Join(",", search.Furthest)}");
         failed++;
         continue;
+    }
+
+    if (search.UprightFailure is { } failure)
+    {
+        Console.Error.WriteLine($"{level}: {failure}");
     }
 
     if (verbose)
@@ -63,3 +69,46 @@ foreach (var level in levels)
 }
 
 return failed == 0 ? 0 : 1;
+
+// Searches with a few orders of waiting, polishes each win, and keeps the one that forgives timing best: the
+// share of nudged copies that still win, on a seed of its own so that the published figure is not the one chosen for.
+(WinSearch Search, TapSequence? Win) BestWin(string level)
+{
+    const int SelectionSeed = 1;
+    const int SelectionCopies = 40;
+    (WinSearch Search, TapSequence? Win, double Share) best = (new WinSearch(source, level), null, -1);
+    foreach (var waits in WinSearch.WaitOrders.Take(Math.Max(1, tries)))
+    {
+        var search = new WinSearch(source, level) { Waits = waits };
+        var found = search.FindWin();
+        if (found is null)
+        {
+            if (best.Win is null)
+            {
+                best = (search, null, -1);
+            }
+
+            continue;
+        }
+
+        var win = search.Polish(found);
+        var replay = new LevelReplay { Scene = level, Win = win };
+        var share = DifficultyRun.Outcomes(source, level, replay, 0, SelectionCopies, SelectionSeed).Count(c => c == '1') / (double)SelectionCopies;
+        if (verbose)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{level}: waits from {waits[0]}: {win.Taps.Count} taps, {share:0.00} of nudged copies win"));
+        }
+
+        if (share > best.Share)
+        {
+            best = (search, win, share);
+        }
+
+        if (share >= 1)
+        {
+            break;
+        }
+    }
+
+    return (best.Search, best.Win);
+}

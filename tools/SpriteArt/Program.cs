@@ -12,11 +12,16 @@ var sprites = new (string Name, int Width, int Height, Func<double, double, doub
     ("tap", 160, 160, Tap),
     ("chevron", 96, 96, (x, y) => Cover(Math.Min(Segment(x, y, 36, 18, 64, 48, 14), Segment(x, y, 64, 48, 36, 78, 14)))),
     ("drop", 128, 128, Drop),
-    ("bar-fill", 624, 52, (x, y) => Cover(RoundedBox(x, y, 312, 26, 311.5, 25.5, 25.5))),
     ("bar-cap", 52, 52, (x, y) => Cover(Circle(x, y, 26, 26, 25.5))),
     ("shade", 8, 256, (_, y) => Math.Pow(1 - (y / 256), 2)),
+    ("spotlight", 256, 256, (x, y) => Smooth(60, 124, Circle(x, y, 128, 128, 0))),
     ("shadow", 128, 128, (x, y) => 1 - Smooth(-10, 22, RoundedBox(x, y, 64, 64, 40, 40, 24))),
     ("splat", 256, 256, Splat),
+    ("gear", 128, 128, Gear),
+    ("close", 96, 96, (x, y) => Cover(Math.Min(Segment(x, y, 26, 26, 70, 70, 13), Segment(x, y, 26, 70, 70, 26, 13)))),
+    ("note", 128, 128, Note),
+    ("speaker", 128, 128, Speaker),
+    ("mute", 128, 128, Mute),
 };
 
 foreach (var (name, width, height, alpha) in sprites)
@@ -86,4 +91,45 @@ static double Splat(double x, double y)
     }
 
     return Cover(blot);
+}
+
+// A cog: a ring with eight square-cut teeth around a hole.
+static double Gear(double x, double y)
+{
+    var body = Circle(x, y, 64, 64, 38);
+    var tooth = double.MaxValue;
+    for (var k = 0; k < 8; k++)
+    {
+        var a = k * Math.PI / 4;
+        var (c, s) = (Math.Cos(a), Math.Sin(a));
+        var (u, v) = (((x - 64) * c) + ((y - 64) * s), (-(x - 64) * s) + ((y - 64) * c));
+        tooth = Math.Min(tooth, RoundedBox(u, v, 44, 0, 14, 11, 3));
+    }
+
+    return Cover(Math.Max(Math.Min(body, tooth), -Circle(x, y, 64, 64, 17)));
+}
+
+// Two quavers joined by a beam: the music.
+static double Note(double x, double y)
+{
+    var heads = Math.Min(Circle(x, y, 40, 32, 17), Circle(x, y, 94, 44, 17));
+    var stems = Math.Min(Segment(x, y, 54, 34, 54, 104, 9), Segment(x, y, 108, 46, 108, 116, 9));
+    var beam = Polygon(x, y, [(50, 92), (112, 104), (112, 122), (50, 110)]);
+    return Cover(Math.Min(Math.Min(heads, stems), beam));
+}
+
+// A loudspeaker with two sound waves: the effects.
+static double Speaker(double x, double y)
+{
+    var cone = Polygon(x, y, [(14, 48), (38, 48), (66, 22), (66, 106), (38, 80), (14, 80)]);
+    var waves = Math.Min(Arc(x, y, 66, 64, 22, 9, -45, 45), Arc(x, y, 66, 64, 44, 9, -50, 50));
+    return Cover(Math.Min(cone - 3, waves));
+}
+
+// The loudspeaker with a cross where the waves were: no sound at all.
+static double Mute(double x, double y)
+{
+    var cone = Polygon(x, y, [(14, 48), (38, 48), (66, 22), (66, 106), (38, 80), (14, 80)]);
+    var cross = Math.Min(Segment(x, y, 82, 46, 114, 82, 10), Segment(x, y, 82, 82, 114, 46, 10));
+    return Cover(Math.Min(cone - 3, cross));
 }

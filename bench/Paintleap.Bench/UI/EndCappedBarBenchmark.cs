@@ -11,7 +11,7 @@ namespace Paintleap.Bench.UI;
 /// drawn mesh, as the drawer does. The difference is the rebuild; target 0 bytes per frame for both.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(launchCount: 1, warmupCount: 6, iterationCount: 15)]
+[SimpleJob(launchCount: 1, warmupCount: 10, iterationCount: 30)]
 public class EndCappedBarBenchmark
 {
     private MeshStage _stage = null!;

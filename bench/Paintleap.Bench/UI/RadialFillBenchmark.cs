@@ -11,7 +11,7 @@ namespace Paintleap.Bench.UI;
 /// rebuild.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(launchCount: 1, warmupCount: 6, iterationCount: 15)]
+[SimpleJob(launchCount: 1, warmupCount: 10, iterationCount: 30)]
 public class RadialFillBenchmark
 {
     private MeshStage _stage = null!;

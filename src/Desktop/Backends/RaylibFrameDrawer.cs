@@ -28,6 +28,7 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
     private readonly int _flatColorAt;
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
+    private readonly DropShadowDrawer _shadows = new();
     private readonly HashSet<string> _unknownShaders = new(StringComparer.Ordinal);
     private readonly HashSet<EngineMesh> _meshesInUse = new(ReferenceEqualityComparer.Instance);
     /// <summary>The frame without a camera (the boot's splash) on which the 3D programs are first used, after the heavy first frames.</summary>
@@ -52,6 +53,12 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
 
     /// <summary>Uploads a mesh now, so that the frame that first draws it does not wait for the upload.</summary>
     public void Preload(EngineMesh mesh) => _meshes.Get(mesh);
+
+    /// <summary>Drop shadows drawn in the last frame.</summary>
+    public int LastShadowCount { get; private set; }
+
+    /// <summary>Draws the shadows of moving things (on by default; benchmarks switch them off to compare).</summary>
+    public bool DrawShadows { get; set; } = true;
 
     public void Draw(World world)
     {
@@ -88,6 +95,7 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
             draws += DrawRenderer(renderers[i]);
         }
 
+        LastShadowCount = DrawShadows ? _shadows.Draw(world, camera.Transform.Position) : 0;
         draws += DrawOutlines(registry.Outlines);
         Rlgl.DrawRenderBatchActive();
         draws += ParticleDrawer.Draw(registry);
@@ -148,6 +156,7 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
     {
         _meshes.Dispose();
         _textures.Dispose();
+        _shadows.Dispose();
         _paint.Dispose();
         _flat.Dispose();
     }

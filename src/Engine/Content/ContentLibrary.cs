@@ -70,6 +70,9 @@ public sealed class ContentLibrary
 
     public bool HasScene(string name) => Source.TryReadScene(name, out _, out _);
 
+    /// <summary>Whether a resource of that name is there to load (loaded already, or in the source).</summary>
+    public bool HasResource(string name) => _resources.ContainsKey(name) || Source.TryReadResource(name, out _, out _);
+
     /// <summary>Loads (once) and returns a resource; an object resource comes back as its detached template.</summary>
     public EngineObject LoadResource(string name)
     {

@@ -38,10 +38,12 @@ internal sealed class DocumentReader
         }
 
         var roots = new List<SceneObject>();
+        // A set, so that a document with many roots reads in time linear in their number.
+        var names = new HashSet<string>(StringComparer.Ordinal);
         foreach (var entry in list)
         {
             var root = ReadObject(entry, parentPath: null);
-            if (roots.Any(r => r.Name == root.Name))
+            if (!names.Add(root.Name))
             {
                 throw _context.Fail($"two root objects are named \"{root.Name}\"; references need unique root names", entry);
             }
@@ -157,7 +159,7 @@ internal sealed class DocumentReader
         if (entry["scale"] is { } scale)
         {
             transform.LocalScale = scale.Type is JTokenType.Integer or JTokenType.Float
-                ? new Vector3(scale.Value<float>())
+                ? new Vector3((float)ReadValue(scale, typeof(float), "scale")!)
                 : (Vector3)ReadValue(scale, typeof(Vector3), "scale")!;
         }
     }

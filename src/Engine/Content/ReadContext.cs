@@ -34,9 +34,21 @@ internal sealed class ReadContext
     /// <summary>Resolves every "ref" against the document's root objects, by child path from a root.</summary>
     public void ResolveReferences(IReadOnlyList<SceneObject> roots)
     {
+        if (_pendingRefs.Count == 0)
+        {
+            return;
+        }
+
+        // Root names are unique in a document; by name, many references to many roots resolve in linear time.
+        var byName = new Dictionary<string, SceneObject>(roots.Count, StringComparer.Ordinal);
+        foreach (var root in roots)
+        {
+            byName.TryAdd(root.Name, root);
+        }
+
         foreach (var (path, type, assign, objectPath, member, line) in _pendingRefs)
         {
-            var target = FindByPath(roots, path)
+            var target = FindByPath(byName, path)
                          ?? throw new ContentLoadException(Origin, $"the reference \"{path}\" names no object of this document", objectPath, member, line);
             EngineObject? value = type.IsInstanceOfType(target) ? target
                 : typeof(Component).IsAssignableFrom(type) ? target.Get(type)
@@ -52,12 +64,11 @@ internal sealed class ReadContext
         _pendingRefs.Clear();
     }
 
-    private static SceneObject? FindByPath(IReadOnlyList<SceneObject> roots, string path)
+    private static SceneObject? FindByPath(Dictionary<string, SceneObject> roots, string path)
     {
         var slash = path.IndexOf('/', StringComparison.Ordinal);
         var rootName = slash < 0 ? path : path[..slash];
-        var root = roots.FirstOrDefault(r => r.Name == rootName);
-        if (root is null)
+        if (!roots.TryGetValue(rootName, out var root))
         {
             return null;
         }

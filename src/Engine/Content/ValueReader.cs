@@ -13,6 +13,8 @@ namespace Paintleap.Engine;
 /// </summary>
 internal static class ValueReader
 {
+    private const float MinimumRotationLength = 1e-6f;
+
     public static object? Read(JToken token, Type type, ReadContext context, Action<EngineObject?> assignLater)
     {
         if (token.Type == JTokenType.Null)
@@ -61,7 +63,21 @@ internal static class ValueReader
         if (type == typeof(Quaternion))
         {
             var v = Floats(token, context, 3, 4);
-            return v.Length == 3 ? Rotations.FromEulerDegrees(v[0], v[1], v[2]) : Quaternion.Normalize(new Quaternion(v[0], v[1], v[2], v[3]));
+            if (v.Length == 3)
+            {
+                return Rotations.FromEulerDegrees(v[0], v[1], v[2]);
+            }
+
+            // A quaternion of (nearly) no length is no rotation: normalising it gives NaN, which breaks every
+            // transform below it and the physics.
+            var q = new Quaternion(v[0], v[1], v[2], v[3]);
+            var length = (float)Math.Sqrt((double)q.X * q.X + (double)q.Y * q.Y + (double)q.Z * q.Z + (double)q.W * q.W);
+            if (!(length > MinimumRotationLength) || !float.IsFinite(length))
+            {
+                throw context.Fail("a rotation of four numbers (x, y, z, w) needs a length; [0, 0, 0, 1] is the one that turns nothing", token);
+            }
+
+            return Quaternion.Normalize(q);
         }
 
         if (type == typeof(Color))
@@ -246,27 +262,46 @@ internal static class ValueReader
             throw context.Fail($"expected a whole number ({Describe(type)})", token);
         }
 
+        object value;
         try
         {
-            return token.ToObject(type)!;
+            value = token.ToObject(type)!;
         }
         catch (OverflowException)
         {
             throw context.Fail($"the number is out of range for {Describe(type)}", token);
         }
+
+        // NaN, the infinities and numbers past a float's range (1e39 reads as infinity) are never a sane content
+        // value: positions, sizes, delays and speeds built on them break the physics or stall the game.
+        if (value is float f && !float.IsFinite(f) || value is double d && !double.IsFinite(d))
+        {
+            throw context.Fail($"expected a finite number ({Describe(type)}), not {NumberText(token)}", token);
+        }
+
+        return value;
     }
 
     private static float[] Floats(JToken token, ReadContext context, int min, int max)
     {
+        var count = min == max ? $"{min}" : $"{min} to {max}";
         if (token is JArray array && array.Count >= min && array.Count <= max &&
             array.All(t => t.Type is JTokenType.Integer or JTokenType.Float))
         {
-            return array.Select(t => t.Value<float>()).ToArray();
+            var values = array.Select(t => t.Value<float>()).ToArray();
+            if (values.Any(v => !float.IsFinite(v)))
+            {
+                throw context.Fail($"expected a list of {count} finite numbers, not [{string.Join(", ", array.Select(NumberText))}]", token);
+            }
+
+            return values;
         }
 
-        var count = min == max ? $"{min}" : $"{min} to {max}";
         throw context.Fail($"expected a list of {count} numbers", token);
     }
+
+    private static string NumberText(JToken token) =>
+        token is JValue { Value: { } value } ? Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "" : token.ToString();
 
     private static string Describe(Type type) => type.IsGenericType
         ? $"{type.Name[..type.Name.IndexOf('`', StringComparison.Ordinal)]}<{string.Join(", ", type.GetGenericArguments().Select(Describe))}>"

@@ -14,6 +14,7 @@ public sealed class InputState
     private readonly HashSet<Key> _keysHeld = new();
     private readonly HashSet<Key> _keysPressedPending = new();
     private readonly HashSet<Key> _keysPressed = new();
+    private readonly HashSet<Key> _keysTaken = new();
     private readonly StringBuilder _typedPending = new();
     private bool _pointerHeldRaw;
     private bool _pointerPressedPending;
@@ -46,6 +47,16 @@ public sealed class InputState
     public bool IsKeyHeld(Key key) => _keysHeld.Contains(key);
 
     public bool WasKeyPressed(Key key) => _keysPressed.Contains(key);
+
+    /// <summary>
+    /// Claims this frame's press of a key for the caller (Escape closing a panel), so that whoever asks
+    /// <see cref="WasKeyPressTaken"/> leaves it alone (the host, which would quit on it). True when the key was
+    /// pressed this frame and nobody had claimed it yet.
+    /// </summary>
+    public bool TakeKeyPress(Key key) => _keysPressed.Contains(key) && _keysTaken.Add(key);
+
+    /// <summary>Whether this frame's press of the key was claimed with <see cref="TakeKeyPress"/>.</summary>
+    public bool WasKeyPressTaken(Key key) => _keysTaken.Contains(key);
 
     /// <summary>Host side: moves the pointer.</summary>
     public void MovePointer(Vector2 position) => PointerPosition = position;
@@ -88,6 +99,7 @@ public sealed class InputState
         _pointerReleasedPending = false;
 
         _keysPressed.Clear();
+        _keysTaken.Clear();
         if (_keysPressedPending.Count > 0)
         {
             _keysPressed.UnionWith(_keysPressedPending);

@@ -145,8 +145,19 @@ public sealed partial class PhysicsWorld
         }
 
         // Without solid colliders the body still needs a sensible inertia: that of a ball half a metre across.
-        inertia = volume > 0f ? inertia * (owner.Mass / volume) : JSymmetricMatrix.Identity * (0.1f * owner.Mass);
-        link.Body.SetMassInertia(inertia, owner.Mass, false);
+        var ball = JSymmetricMatrix.Identity * (0.1f * owner.Mass);
+        inertia = volume > 0f ? inertia * (owner.Mass / volume) : ball;
+        try
+        {
+            link.Body.SetMassInertia(inertia, owner.Mass, false);
+        }
+        catch (ArgumentException)
+        {
+            // Colliders of extreme proportions give an inertia the simulation cannot invert; a body that spins like
+            // a ball keeps the level running (the level validator reports the sizes).
+            Log.Error($"The colliders of \"{owner.SceneObject.Name}\" give it no usable inertia; it turns like a ball half a metre across", owner);
+            link.Body.SetMassInertia(ball, owner.Mass, false);
+        }
     }
 
     /// <summary>The simulation damps per step; the components speak per second, so the factor follows the step length.</summary>

@@ -5,12 +5,35 @@ namespace Paintleap.Engine;
 /// <summary>
 /// Replaces a file so that a crash, a kill or a power cut at any moment leaves either the old content or
 /// the new one, never a mix: the bytes go to a temporary file in the same folder, are flushed to the disk,
-/// and the temporary file is renamed over the old one (a rename within one folder is atomic).
+/// and the temporary file is renamed over the old one (a rename within one folder is atomic). The temporary
+/// file has a name of its own for every write and is created exclusively, so that whatever already stands at
+/// such a name (a link planted there, say) makes the write fail instead of being written through.
 /// </summary>
 public static partial class AtomicFile
 {
-    /// <summary>The temporary file a write goes through; a kill mid-write may leave it behind, the next write reuses it.</summary>
-    public static string TemporaryPathFor(string path) => path + ".tmp";
+    private const string TemporarySuffix = ".tmp";
+    private const int TemporaryTagLength = 8;
+
+    /// <summary>A fresh name for the temporary file of one write: "preferences.json.3f2a9c1e.tmp".</summary>
+    public static string NewTemporaryPathFor(string path) => $"{path}.{Guid.NewGuid().ToString("N")[..TemporaryTagLength]}{TemporarySuffix}";
+
+    /// <summary>
+    /// Temporary files that writes of <paramref name="path"/> left behind when they were killed mid-write
+    /// (every write removes those it finds).
+    /// </summary>
+    public static IReadOnlyList<string> LeftoverTemporaryFilesOf(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        if (!Directory.Exists(folder))
+        {
+            return [];
+        }
+
+        var prefix = Path.GetFileName(path) + ".";
+        return Directory.EnumerateFileSystemEntries(folder, prefix + "*" + TemporarySuffix)
+            .Where(f => IsTemporaryName(Path.GetFileName(f), prefix))
+            .ToList();
+    }
 
     /// <summary>
     /// Writes <paramref name="bytes"/> as the new content of <paramref name="path"/>, creating the folder when
@@ -22,10 +45,14 @@ public static partial class AtomicFile
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(folder);
-        var temporary = TemporaryPathFor(path);
+        RemoveLeftovers(path);
+        var temporary = NewTemporaryPathFor(path);
+        // CreateNew is O_CREAT|O_EXCL: it never follows a link and never opens what is already there (which is then
+        // not this write's to remove).
+        var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (stream)
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
@@ -51,6 +78,33 @@ public static partial class AtomicFile
         SyncFolder(folder);
     }
 
+    private static bool IsTemporaryName(string name, string prefix) =>
+        name.Length == prefix.Length + TemporaryTagLength + TemporarySuffix.Length &&
+        name.StartsWith(prefix, StringComparison.Ordinal) && name.EndsWith(TemporarySuffix, StringComparison.Ordinal) &&
+        !name.AsSpan(prefix.Length, TemporaryTagLength).ContainsAnyExcept("0123456789abcdef");
+
+    /// <summary>
+    /// Removes what killed writes left behind. Removing a name never touches what a link there points to, and the
+    /// data folder is used by one running game at a time, so no other write is under way.
+    /// </summary>
+    private static void RemoveLeftovers(string path)
+    {
+        try
+        {
+            foreach (var leftover in LeftoverTemporaryFilesOf(path))
+            {
+                if (DataFile.KindOf(leftover) is FileKind.Regular or FileKind.Link)
+                {
+                    TryDelete(leftover);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be listed fails the write itself just below, with its own message.
+        }
+    }
+
     private static void TryDelete(string path)
     {
         try
@@ -59,7 +113,7 @@ public static partial class AtomicFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Left behind; the next write truncates it.
+            // Left behind; the next write tries again.
         }
     }
 

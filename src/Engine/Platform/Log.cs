@@ -5,19 +5,34 @@ namespace Paintleap.Engine;
 /// <summary>
 /// The engine's log: lines at the levels log, warning and error, each with an optional context object.
 /// Lines go to the console (errors to standard error) and, once <see cref="OpenFile"/> has been called,
-/// to a log file. Tests observe lines through <see cref="Capture"/>, which sees only the lines written
-/// by its own flow of execution, so tests running side by side do not see each other's lines.
+/// to a log file, which is never followed through a symbolic link nor opened when it is no plain file. Once the
+/// file holds <see cref="MaxFileBytes"/> it becomes "NAME.1" (the one before becomes "NAME.2", the oldest goes)
+/// and a new file starts, so the log of a long run keeps its latest lines in a bounded space. Tests observe lines
+/// through <see cref="Capture"/>, which sees only the lines written by its own flow of execution, so tests running
+/// side by side do not see each other's lines.
 /// </summary>
 public static class Log
 {
+    /// <summary>Older log files kept beside the current one: "NAME.1" and "NAME.2".</summary>
+    public const int KeptOlderFiles = 2;
+
+    public const long DefaultMaxFileBytes = 1024 * 1024;
+
     private static readonly object s_fileLock = new();
     private static readonly AsyncLocal<LogCapture?> s_capture = new();
     private static StreamWriter? s_file;
+    private static long s_fileBytes;
 
     /// <summary>Whether lines are written to the console; tests and benchmarks may turn it off.</summary>
     public static bool ConsoleEnabled { get; set; } = true;
 
     public static string? FilePath { get; private set; }
+
+    /// <summary>The size at which the log file is moved to "NAME.1" and started again (tests make it small).</summary>
+    public static long MaxFileBytes { get; set; } = DefaultMaxFileBytes;
+
+    /// <summary>The name of the <paramref name="age"/>-th older log file of a log file (1 is the newest of them).</summary>
+    public static string OlderFilePath(string path, int age) => $"{path}.{age}";
 
     public static void Info(string message, EngineObject? context = null) => Write(LogLevel.Log, message, context);
 
@@ -48,7 +63,10 @@ public static class Log
         Error(text.ToString(), context);
     }
 
-    /// <summary>Also writes every line to a file (appending); the folder is created when missing.</summary>
+    /// <summary>
+    /// Also writes every line to a file (appending); the folder is created when missing. Throws
+    /// <see cref="IOException"/> when the file cannot be opened, a link, a folder or a special file at its name included.
+    /// </summary>
     public static void OpenFile(string path)
     {
         lock (s_fileLock)
@@ -62,7 +80,16 @@ public static class Log
             s_file = null;
             FilePath = null;
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            s_file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            var stream = DataFile.OpenToAppend(path);
+            if (stream.Length >= MaxFileBytes)
+            {
+                stream.Dispose();
+                MoveToOlderFiles(path);
+                stream = DataFile.OpenToAppend(path);
+            }
+
+            s_fileBytes = stream.Length;
+            s_file = new StreamWriter(stream, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
             FilePath = path;
         }
     }
@@ -155,15 +182,31 @@ public static class Log
                 return;
             }
 
+            var path = FilePath!;
             try
             {
-                s_file.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}");
+                var stamped = $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}";
+                s_file.WriteLine(stamped);
+                s_fileBytes += s_file.Encoding.GetByteCount(stamped) + 1;
+                if (s_fileBytes >= MaxFileBytes)
+                {
+                    DisposeQuietly(s_file);
+                    s_file = null;
+                    MoveToOlderFiles(path);
+                    var stream = DataFile.OpenToAppend(path);
+                    s_fileBytes = stream.Length;
+                    s_file = new StreamWriter(stream, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
+                }
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // A full disk must not turn every log line into a crash: the file is given up, the console goes on.
-                failure = $"[error] Stopped writing the log file \"{FilePath}\": {e.Message}";
-                DisposeQuietly(s_file);
+                failure = $"[error] Stopped writing the log file \"{path}\": {e.Message}";
+                if (s_file is not null)
+                {
+                    DisposeQuietly(s_file);
+                }
+
                 s_file = null;
                 FilePath = null;
             }
@@ -173,6 +216,21 @@ public static class Log
         {
             Console.Error.WriteLine(failure);
         }
+    }
+
+    /// <summary>NAME.1 becomes NAME.2 (the oldest goes), NAME becomes NAME.1.</summary>
+    private static void MoveToOlderFiles(string path)
+    {
+        for (var age = KeptOlderFiles; age > 1; age--)
+        {
+            var younger = OlderFilePath(path, age - 1);
+            if (DataFile.KindOf(younger) != FileKind.Missing)
+            {
+                DataFile.ReplaceOlder(younger, OlderFilePath(path, age));
+            }
+        }
+
+        DataFile.ReplaceOlder(path, OlderFilePath(path, 1));
     }
 
     private static void DisposeQuietly(StreamWriter writer)

@@ -68,17 +68,23 @@ internal static class PreferencesFile
         return buffer.WrittenSpan.ToArray();
     }
 
-    /// <summary>Reads a store file; throws <see cref="PreferencesFileException"/> saying what is wrong with it.</summary>
+    /// <summary>The largest store file read; a bigger one is no store this game wrote (or a link to a device).</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
+    /// <summary>
+    /// Reads a store file; throws <see cref="PreferencesFileException"/> saying what is wrong with it, and nothing
+    /// else, whatever the path names and whatever bytes the file holds.
+    /// </summary>
     public static Dictionary<string, object> Read(string path)
     {
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = DataFile.ReadAll(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new PreferencesFileException(e.Message);
+            throw new PreferencesFileException(e.Message.TrimEnd('.'));
         }
 
         return Parse(bytes);
@@ -86,9 +92,21 @@ internal static class PreferencesFile
 
     public static Dictionary<string, object> Parse(ReadOnlyMemory<byte> bytes)
     {
+        // Editors and other tools may start a UTF-8 file with a byte-order mark; it says nothing about the values.
+        if (bytes.Span.StartsWith("\uFEFF"u8))
+        {
+            bytes = bytes[3..];
+        }
+
         if (bytes.IsEmpty)
         {
             throw new PreferencesFileException("the file is empty");
+        }
+
+        // The reader hands out texts without checking their bytes, and a bad sequence would throw later, far from here.
+        if (!System.Text.Unicode.Utf8.IsValid(bytes.Span))
+        {
+            throw new PreferencesFileException("the file is not valid UTF-8 text");
         }
 
         JsonDocument document;
@@ -103,7 +121,15 @@ internal static class PreferencesFile
 
         using (document)
         {
-            return ReadDocument(document.RootElement);
+            try
+            {
+                return ReadDocument(document.RootElement);
+            }
+            catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException)
+            {
+                // Left as a guard: no content of the file may reach the game as anything but the store's own error.
+                throw new PreferencesFileException("the values cannot be read: " + e.Message);
+            }
         }
     }
 

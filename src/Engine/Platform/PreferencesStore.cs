@@ -52,6 +52,12 @@ public sealed class PreferencesStore
     public void DeleteAll() => _values.Clear();
 
     /// <summary>
+    /// True from a save that failed until one succeeds: the values the player sees are not on the disk, and will be
+    /// lost at exit unless a later save gets through. The game tells the player.
+    /// </summary>
+    public bool SavesFailing { get; private set; }
+
+    /// <summary>
     /// Writes the store to its file at once. When that fails (disk full, folder not writable) the error is
     /// logged, the file on disk stays as it was and the values stay in memory for the next save.
     /// </summary>
@@ -61,17 +67,32 @@ public sealed class PreferencesStore
         try
         {
             AtomicFile.Write(FilePath, PreferencesFile.Serialize(_values), BackupPath);
+            if (SavesFailing)
+            {
+                Log.Info($"The preferences store \"{FilePath}\" is saved again.");
+            }
+
+            SavesFailing = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Could not save the preferences store \"{FilePath}\": {e.Message.TrimEnd('.')}. The values are kept in memory until a save succeeds.");
+            SavesFailing = true;
             return false;
         }
     }
 
     private void Load()
     {
+        // A save links the old store as the backup, which fails while a folder or a pipe stands at that name.
+        if (DataFile.KindOf(BackupPath) is var backupKind and (FileKind.Directory or FileKind.Special))
+        {
+            var aside = MoveAside(BackupPath);
+            Log.Warning($"The preferences backup \"{BackupPath}\" is {DataFile.Describe(backupKind)}" +
+                        (aside is null ? "." : $"; it was moved aside to \"{aside}\"."));
+        }
+
         if (TryRead(FilePath, out var values, out var fileWasThere))
         {
             Fill(values);
@@ -99,11 +120,14 @@ public sealed class PreferencesStore
         }
     }
 
-    /// <summary>Reads a store file; one that is there but cannot be read is logged and moved aside.</summary>
+    /// <summary>
+    /// Reads a store file; one that is there but cannot be read (whatever stands at the name: a broken file, a
+    /// folder, a pipe, a link to a device or to nothing) is logged and moved aside. Never throws.
+    /// </summary>
     private static bool TryRead(string path, out Dictionary<string, object> values, out bool fileWasThere)
     {
         values = [];
-        fileWasThere = File.Exists(path);
+        fileWasThere = DataFile.KindOf(path) != FileKind.Missing;
         if (!fileWasThere)
         {
             return false;
@@ -124,19 +148,22 @@ public sealed class PreferencesStore
         }
     }
 
-    /// <summary>Renames a broken file out of the way, so it is kept for a look and never overwritten by a save.</summary>
+    /// <summary>
+    /// Renames what stands at a store's name out of the way (a link itself, never its target), so that it is kept
+    /// for a look and never overwritten by a save.
+    /// </summary>
     private static string? MoveAside(string path)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", System.Globalization.CultureInfo.InvariantCulture);
         var aside = $"{path}.broken-{stamp}";
-        for (var n = 2; File.Exists(aside); n++)
+        for (var n = 2; DataFile.KindOf(aside) != FileKind.Missing; n++)
         {
             aside = $"{path}.broken-{stamp}-{n}";
         }
 
         try
         {
-            File.Move(path, aside);
+            DataFile.Rename(path, aside);
             return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

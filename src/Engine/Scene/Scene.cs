@@ -47,8 +47,35 @@ public sealed class Scene
 
     internal void RemoveRoot(SceneObject root)
     {
-        _roots.Remove(root);
+        if (!_unloading)
+        {
+            _roots.Remove(root);
+        }
+
         root.RootScene = null;
+    }
+
+    private bool _unloading;
+
+    /// <summary>
+    /// Destroys every root, in order, and empties the list once at the end: removing each root from the front of the
+    /// list as it goes would move all the others every time, which grows with the square of their number.
+    /// </summary>
+    internal void DestroyAllRoots(Action<SceneObject> destroy)
+    {
+        _unloading = true;
+        try
+        {
+            foreach (var root in _roots.ToArray())
+            {
+                destroy(root);
+            }
+        }
+        finally
+        {
+            _unloading = false;
+            _roots.Clear();
+        }
     }
 
     /// <summary>The root object of the given name, or null.</summary>

@@ -14,7 +14,11 @@ public sealed class FrameTime
     /// <summary>Scaled seconds since the previous frame (the fixed step inside the fixed-step phase).</summary>
     public float DeltaTime { get; private set; }
 
-    /// <summary>Real seconds since the previous frame.</summary>
+    /// <summary>
+    /// Real seconds since the previous frame; inside the fixed-step phase, the real time one physics step stands
+    /// for (the fixed step over the time scale), so that what advances with real time at every physics step keeps
+    /// to the clock whatever the frame rate.
+    /// </summary>
     public float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Multiplier from real to game time; 0 freezes game time and its waits, not real-time ones.</summary>
@@ -58,12 +62,14 @@ public sealed class FrameTime
     private double _fixedTime;
     private double _frameTime;
     private float _frameDelta;
+    private float _realFrameDelta;
     private double _accumulator;
 
     internal void BeginFrame(float realDelta)
     {
         FrameCount++;
         UnscaledDeltaTime = realDelta;
+        _realFrameDelta = realDelta;
         RealTimeSinceStartupAsDouble += realDelta;
         _frameDelta = realDelta * _timeScale;
         _frameTime += _frameDelta;
@@ -91,6 +97,8 @@ public sealed class FrameTime
         PhysicsStepCount++;
         InFixedStep = true;
         DeltaTime = _fixedDeltaTime;
+        // Steps come from scaled time; a scale set to 0 during the frame leaves its due steps standing for the frame.
+        UnscaledDeltaTime = _timeScale > 0f ? _fixedDeltaTime / _timeScale : _realFrameDelta;
         TimeAsDouble = _fixedTime;
         return true;
     }
@@ -99,6 +107,7 @@ public sealed class FrameTime
     {
         InFixedStep = false;
         DeltaTime = _frameDelta;
+        UnscaledDeltaTime = _realFrameDelta;
         TimeAsDouble = _frameTime;
     }
 }

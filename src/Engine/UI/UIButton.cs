@@ -84,6 +84,7 @@ public sealed class UIButton : Behaviour, IUIPointerHandler
     {
         if (IsInteractable())
         {
+            World?.UI.RaiseButtonClicked(this);
             OnClick.Invoke();
         }
     }

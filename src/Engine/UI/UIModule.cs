@@ -34,9 +34,28 @@ public sealed class UIModule : IDisposable
         set => _textMeasurer = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    /// <summary>
+    /// Raised when a button of this world's UI is clicked while interactable, before its own listeners run: one
+    /// place to give every button the same feedback (a click sound). A failing handler is logged.
+    /// </summary>
+    public event Action<UIButton>? ButtonClicked;
+
+    internal void RaiseButtonClicked(UIButton button)
+    {
+        try
+        {
+            ButtonClicked?.Invoke(button);
+        }
+        catch (Exception error)
+        {
+            Log.Exception(error, button);
+        }
+    }
+
     /// <summary>Stops the pointer dispatch and forgets the canvases; the world calls it as it ends.</summary>
     public void Dispose()
     {
+        ButtonClicked = null;
         _world.InputRead -= Input.Dispatch;
         Input.Forget();
         Registry.Clear();

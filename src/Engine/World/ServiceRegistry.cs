@@ -2,10 +2,10 @@ namespace Paintleap.Engine;
 
 /// <summary>
 /// The platform services of one world, found by type: what a host swaps for its own device (haptics,
-/// analytics, and as they come audio output, notifications, the game-data client). The world sets the default
-/// ones in its constructor; a host replaces them before the first frame with <see cref="Set{T}"/>. Subsystems
-/// of the world itself are not services: they are properties of the world. When the world ends, the
-/// services that it holds then are disposed, newest first.
+/// analytics, the audio output, local notifications). The world sets the default ones in its constructor; a
+/// host replaces them before the first frame with <see cref="Set{T}"/>. Subsystems of the world itself are not
+/// services: they are properties of the world. When the world ends, the services that it holds then are
+/// disposed, newest first.
 /// </summary>
 public sealed class ServiceRegistry : IDisposable
 {

@@ -13,7 +13,8 @@ public sealed partial class World
     /// 4 fixed steps (fixed-step behaviours, one physics step with its callbacks, routines waiting for the
     /// physics step), as many as the scaled time calls for, at most <see cref="FrameTime.MaxFixedStepsPerFrame"/>;
     /// 5 per-frame behaviours, then routines waiting on frames, time or conditions; 6 late per-frame behaviours;
-    /// 7 drawing; 8 end-of-frame routines; then the objects destroyed during the frame are removed.
+    /// 7 drawing; 8 end-of-frame routines; 9 audio (volumes, pitches and fades reach the voices, streams are topped
+    /// up); then the objects destroyed during the frame are removed.
     /// </summary>
     public void Step(float realDeltaTime)
     {
@@ -40,6 +41,7 @@ public sealed partial class World
         }
 
         Routines.RunEndOfFramePhase();
+        Audio.Update(realDeltaTime);
         ProcessPendingDestroys();
     }
 

@@ -65,10 +65,12 @@ public sealed partial class World
             {
                 hook.Invoke(null, null);
             }
-            catch (System.Reflection.TargetInvocationException error)
+            catch (System.Reflection.TargetInvocationException error) when (error.InnerException is { } inner)
             {
-                Log.Exception(error.InnerException ?? error, headline: $"start-up hook {hook.DeclaringType?.Name}.{hook.Name} failed");
-                throw;
+                // The host gets the hook's own error (a content file that cannot be read names its file and
+                // field), not the wrapper of the call through reflection.
+                Log.Exception(inner, headline: $"start-up hook {hook.DeclaringType?.Name}.{hook.Name} failed");
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(inner);
             }
         }
 
@@ -169,11 +171,7 @@ public sealed partial class World
 
     private void UnloadScene(Scene scene)
     {
-        foreach (var root in scene.Roots.ToArray())
-        {
-            DestroyNow(root);
-        }
-
+        scene.DestroyAllRoots(DestroyNow);
         scene.IsLoaded = false;
         _loadedScenes.Remove(scene);
     }

@@ -9,7 +9,7 @@ namespace Paintleap.Engine;
 /// <remarks>
 /// The modules are made in the constructor in this order, each one free to use those made before it, and
 /// <see cref="Dispose"/> ends them in reverse: <see cref="Services"/> (platform services), <see cref="Input"/>,
-/// <see cref="Physics"/>, <see cref="Rendering"/>, <see cref="UI"/>. Each is reached only through its
+/// <see cref="Physics"/>, <see cref="Rendering"/>, <see cref="UI"/>, <see cref="Audio"/>. Each is reached only through its
 /// property, and nothing in them is made by reading it.
 /// </remarks>
 public sealed partial class World : IDisposable
@@ -44,11 +44,14 @@ public sealed partial class World : IDisposable
         Services = new ServiceRegistry();
         Services.Set(new HapticsService(() => Time.RealTimeSinceStartupAsDouble));
         Services.Set(new AnalyticsService(App.PathInDataFolder(AnalyticsService.FileName)));
+        Services.Set<IAudioOutput>(new SilentAudioOutput());
+        Services.Set<ILocalNotificationService>(new LocalNotificationScheduler(new LogNotificationDisplay()));
         Input = new InputState();
         Physics = new PhysicsWorld(this);
         Rendering = new RenderingModule();
         UI = new UIModule(this, options);
-        _modules = [Services, Input, Physics, Rendering, UI];
+        Audio = new AudioModule(Services);
+        _modules = [Services, Input, Physics, Rendering, UI, Audio];
     }
 
     /// <summary>
@@ -87,6 +90,9 @@ public sealed partial class World : IDisposable
 
     /// <summary>The screen-space UI: canvases, pointer dispatch and focus, text measuring.</summary>
     public UIModule UI { get; }
+
+    /// <summary>The sound: playing sources, clips made ready on the audio output, the pause in the background.</summary>
+    public AudioModule Audio { get; }
 
     /// <summary>The drawing backend that the host plugged in, if any; step 7 of the frame calls it.</summary>
     public IFrameDrawer? Drawer { get; set; }
@@ -161,7 +167,10 @@ public sealed partial class World : IDisposable
         _pendingStarts.Add(behaviour);
     }
 
-    /// <summary>Tells every active behaviour that the application went to the background or came back.</summary>
+    /// <summary>
+    /// Tells every active behaviour that the application went to the background or came back; in the background
+    /// every sound is held where it is.
+    /// </summary>
     public void SetPaused(bool paused)
     {
         if (IsPaused == paused)
@@ -171,12 +180,23 @@ public sealed partial class World : IDisposable
 
         IsPaused = paused;
         using var scope = MakeCurrent();
+        if (!paused)
+        {
+            Audio.SetPaused(false);
+        }
+
         foreach (var behaviour in FindAllActive<Behaviour>())
         {
             if (behaviour.IsActiveAndEnabled)
             {
                 SafeCall.Run(behaviour, b => b.CallApplicationPause(paused));
             }
+        }
+
+        // In the background nothing sounds; the behaviours have had their say first (a last sound is held too).
+        if (paused)
+        {
+            Audio.SetPaused(true);
         }
     }
 

@@ -2,7 +2,11 @@ using Paintleap.Engine;
 
 namespace Paintleap.Gameplay;
 
-/// <summary>Switches from the play camera to the victory camera when the level is won; nothing switches back.</summary>
+/// <summary>
+/// Switches from the play camera to the victory camera when the level is won; nothing switches back. Each
+/// camera gets the game's own moves (<see cref="PlayCamera"/>, <see cref="VictoryCamera"/>) unless the level
+/// gives them already, so every level frames its character alike.
+/// </summary>
 public sealed class GameCamera : Behaviour
 {
     /// <summary>The camera used during play.</summary>
@@ -13,6 +17,17 @@ public sealed class GameCamera : Behaviour
 
     protected override void OnStart()
     {
+        if (mainCamera?.Get<Camera>() is not null && mainCamera.Get<PlayCamera>() is null)
+        {
+            mainCamera.Add<PlayCamera>();
+        }
+
+        if (winCamera?.Get<Camera>() is not null)
+        {
+            var framing = winCamera.Get<VictoryCamera>() ?? winCamera.Add<VictoryCamera>();
+            framing.StartFrom = mainCamera?.Transform;
+        }
+
         mainCamera?.SetActive(true);
         winCamera?.SetActive(false);
     }

@@ -46,6 +46,7 @@ public static class LevelCheck
             CheckPaintRange(paintable, origin, problems);
         }
 
+        AuthoredValueCheck.Check(roots, origin, problems);
         return problems;
     }
 
@@ -80,21 +81,126 @@ public static class LevelCheck
         }
     }
 
+    /// <summary>
+    /// Things in a level that build and play but are most likely a mistake: materials taken from another level's
+    /// folder (a level copied from another whose material references were not all rewritten). A material counts
+    /// as another level's when its folder under "materials/" is named after one of <paramref name="levelNames"/>
+    /// other than this scene; shared folders such as "materials/finish" belong to no level. One line per folder.
+    /// </summary>
+    public static List<string> Warnings(ContentLibrary content, string scene, IReadOnlyCollection<string> levelNames)
+    {
+        var warnings = new List<string>();
+        List<SceneObject> roots;
+        try
+        {
+            roots = content.BuildScene(scene);
+        }
+        catch (ContentLoadException)
+        {
+            return warnings;
+        }
+
+        var origin = content.Source is FolderContentSource folder ? folder.ScenePath(scene) : $"scenes/{scene}.scene.json";
+        var borrowed = new Dictionary<string, List<(string Object, string Material)>>(StringComparer.Ordinal);
+        foreach (var renderer in roots.SelectMany(r => r.GetAllInChildren<MeshRenderer>(includeInactive: true)))
+        {
+            foreach (var material in renderer.SharedMaterials)
+            {
+                if (material is null || LevelFolderOf(material.Name) is not { } owner || owner == scene || !levelNames.Contains(owner))
+                {
+                    continue;
+                }
+
+                if (!borrowed.TryGetValue(owner, out var uses))
+                {
+                    borrowed[owner] = uses = new List<(string, string)>();
+                }
+
+                uses.Add((PathOf(renderer.SceneObject), material.Name));
+            }
+        }
+
+        foreach (var (owner, uses) in borrowed.OrderBy(b => b.Key, StringComparer.Ordinal))
+        {
+            var objects = uses.Select(u => u.Object).Distinct().Count();
+            warnings.Add($"{origin}: {Count(objects, "object")} {(objects == 1 ? "uses" : "use")} materials of {owner} (materials/{owner}/), such as \"{uses[0].Object}\" ({uses[0].Material}); " +
+                         $"give {scene} its own copies in materials/{scene}/ and point the references there");
+        }
+
+        return warnings;
+    }
+
+    /// <summary>The folder of a material resource directly under "materials/", such as "level12" for "materials/level12/orange".</summary>
+    private static string? LevelFolderOf(string resource)
+    {
+        var parts = resource.Split('/');
+        return parts.Length >= 3 && parts[0] == "materials" ? parts[1] : null;
+    }
+
+    /// <summary>"1 problem", "2 problems": a count with its noun in the right number.</summary>
+    public static string Count(int count, string noun) => $"{count} {noun}{(count == 1 ? "" : "s")}";
+
+    /// <summary>The validator's last line: what was checked and what was found.</summary>
+    public static string Summary(int problems, int warnings, int levels)
+    {
+        var checkedLevels = Count(levels, "level");
+        if (problems == 0 && warnings == 0)
+        {
+            return $"{checkedLevels} checked, all sound";
+        }
+
+        var found = problems > 0 && warnings > 0 ? $"{Count(problems, "problem")} and {Count(warnings, "warning")}"
+            : problems > 0 ? Count(problems, "problem") : Count(warnings, "warning");
+        return $"{found} in {checkedLevels}";
+    }
+
     private static string PathOf(SceneObject obj) =>
         obj.Transform.Parent is { } parent ? PathOf(parent.SceneObject) + "/" + obj.Name : obj.Name;
+
+    /// <summary>
+    /// Checks the shipped tuning record and every level it lists. A record that cannot be read, or whose values
+    /// the game could not play (by the rules the game itself applies), is a problem of its file; the levels it
+    /// names are checked all the same.
+    /// </summary>
+    public static List<string> CheckGame(ContentLibrary content, out IReadOnlyList<string> levels)
+    {
+        var origin = content.Source is FolderContentSource folder ? folder.ResourcePath(BalanceData.ResourceName) : $"resources/{BalanceData.ResourceName}.json";
+        BalanceData balance;
+        try
+        {
+            balance = content.Load<BalanceData>(BalanceData.ResourceName);
+        }
+        catch (ContentLoadException error)
+        {
+            levels = [];
+            return [error.Message];
+        }
+
+        // The record is judged against this content's scenes, as the game judges it against its own.
+        var previous = BalanceData.IsLevelScene;
+        BalanceData.IsLevelScene = new LevelScenes(content.Source).Contains;
+        List<string> problems;
+        try
+        {
+            problems = balance.Problems().Select(p => $"{origin}: {nameof(BalanceData)}.{p.Member}: {p.Problem}").ToList();
+        }
+        finally
+        {
+            BalanceData.IsLevelScene = previous;
+        }
+
+        levels = balance.Levels ?? [];
+        problems.AddRange(CheckAll(content, balance));
+        return problems;
+    }
 
     /// <summary>Checks every level that the tuning record lists, and that each one exists.</summary>
     public static List<string> CheckAll(ContentLibrary content, BalanceData balance)
     {
         var problems = new List<string>();
-        foreach (var level in balance.Levels.Distinct(StringComparer.Ordinal))
+        foreach (var level in (balance.Levels ?? []).Where(l => !string.IsNullOrWhiteSpace(l)).Distinct(StringComparer.Ordinal))
         {
             problems.AddRange(Check(content, level));
-        }
-
-        if (balance.FirstRepeatableLevel < 0 || balance.FirstRepeatableLevel > balance.Levels.Count)
-        {
-            problems.Add($"firstRepeatableLevel {balance.FirstRepeatableLevel} lies outside the {balance.Levels.Count} levels");
         }
 
         return problems;

@@ -8,17 +8,23 @@ namespace Paintleap.Gameplay;
 /// <summary>
 /// The game's tuning record: the ordered level scenes, where the repeatable tail starts, the debug flag and
 /// the delays before the victory and loss screens. The record stored with the game is the template; every
-/// property reads the registry's working copy, which remote game data patches. A patch that would leave the
-/// game unplayable (no levels, a level scene that does not exist, a delay that is not a sane number of
-/// seconds) is refused member by member: the member keeps the value it had, and the refusal is logged.
+/// property reads the registry's working copy, which remote game data patches.
+/// What is playable is decided here and nowhere else (<see cref="Problems"/>): a level list that is not empty and
+/// names level scenes, a repeat start from 0 to the list's length, delays from 0 to 60 seconds. A patch member
+/// that breaks a rule is refused and falls back to the shipped value, with a log line; a shipped record that
+/// breaks one (balance.json authored wrong) is given safe values when the game starts (<see cref="MakePlayable"/>),
+/// and the level validator reports it.
 /// </summary>
 public sealed class BalanceData : GameDataObject<BalanceData>
 {
     /// <summary>The resource that holds the shipped tuning record.</summary>
     public const string ResourceName = "balance";
 
-    /// <summary>The longest screen delay a patch may set, in seconds; longer would look like a hang.</summary>
-    public const float MaxScreenDelay = 10f;
+    /// <summary>The longest screen delay, in seconds; longer would look like a hang.</summary>
+    public const float MaxScreenDelay = 60f;
+
+    /// <summary>The delay used in place of a shipped delay that is not playable.</summary>
+    public const float SafeScreenDelay = 1f;
 
     [Authored]
     [JsonProperty]
@@ -40,8 +46,11 @@ public sealed class BalanceData : GameDataObject<BalanceData>
     [JsonProperty]
     private float winScreenDelay;
 
+    // The values this working copy started from, made playable: what a refused patch member falls back to.
+    private Values? shipped;
+
     /// <summary>
-    /// Which scene names a patch may put in the level list; the game sets it to its content's level scenes.
+    /// Which scene names a level list may hold; the game sets it to its content's level scenes.
     /// Until it is set, any non-empty name passes.
     /// </summary>
     public static Func<string, bool>? IsLevelScene { get; set; }
@@ -64,46 +73,143 @@ public sealed class BalanceData : GameDataObject<BalanceData>
     // A record without an id has no working copy and reads its own fields.
     private BalanceData Current => Get() ?? this;
 
-    public override void Patch(string s)
+    /// <summary>What is wrong with a level list for play, or null when it is playable.</summary>
+    public static string? LevelsProblem(IReadOnlyList<string?>? list)
     {
-        var before = (levels, firstRepeatableLevel, loseScreenDelay, winScreenDelay);
-        base.Patch(s);
-        if (levels is null || levels.Count == 0 || levels.Any(l => !IsPlayable(l)))
+        if (list is null || list.Count == 0)
         {
-            Refuse("levels", levels is null ? "null" : $"[{string.Join(", ", levels)}]", "the level list must name level scenes that exist",
-                $"[{string.Join(", ", before.levels)}]");
-            levels = before.levels;
+            return "the level list is empty";
         }
 
-        if (firstRepeatableLevel < 0 || firstRepeatableLevel > levels.Count)
+        foreach (var level in list)
         {
-            var kept = before.firstRepeatableLevel >= 0 && before.firstRepeatableLevel <= levels.Count
-                ? before.firstRepeatableLevel
-                : Math.Clamp(firstRepeatableLevel, 0, levels.Count);
-            Refuse("firstRepeatableLevel", Text(firstRepeatableLevel), $"an index into the {levels.Count} levels", Text(kept));
+            if (!IsPlayable(level))
+            {
+                return level is null ? "the level list holds null" : $"\"{level}\" is not a level scene";
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>What is wrong with a repeat start for a list of the given length, or null (the length itself is legal).</summary>
+    public static string? RepeatStartProblem(int start, int levelCount) =>
+        start >= 0 && start <= levelCount ? null : $"the repeat start must lie from 0 to {Text(levelCount)}, the list's length";
+
+    /// <summary>What is wrong with a screen delay, or null.</summary>
+    public static string? DelayProblem(float seconds) =>
+        float.IsFinite(seconds) && seconds >= 0f && seconds <= MaxScreenDelay ? null : $"a screen delay lies from 0 to {Text(MaxScreenDelay)} seconds";
+
+    /// <summary>The unplayable values of this record's own fields (the shipped ones, for the template), by member.</summary>
+    public IReadOnlyList<(string Member, string Problem)> Problems()
+    {
+        var problems = new List<(string, string)>();
+        var levelsProblem = LevelsProblem(levels);
+        Add("levels", levelsProblem, levels is null ? "null" : ListText(levels));
+        // Against a list that is not playable the repeat start means nothing; the list's problem is the one to mend.
+        Add("firstRepeatableLevel", levelsProblem is null ? RepeatStartProblem(firstRepeatableLevel, levels!.Count) : null, Text(firstRepeatableLevel));
+        Add("loseScreenDelay", DelayProblem(loseScreenDelay), Text(loseScreenDelay));
+        Add("winScreenDelay", DelayProblem(winScreenDelay), Text(winScreenDelay));
+        return problems;
+
+        void Add(string member, string? problem, string value)
+        {
+            if (problem is not null)
+            {
+                problems.Add((member, $"{value}: {problem}"));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Gives the unplayable fields of this record safe values, with a log line each: the list keeps its level
+    /// scenes (or, when none is left, becomes the given level scenes), the repeat start is brought into the list,
+    /// a delay becomes <see cref="SafeScreenDelay"/>. The game calls it on its shipped record before play, so that a
+    /// record authored wrong still starts the game.
+    /// </summary>
+    public void MakePlayable(IEnumerable<string> levelScenes)
+    {
+        var safe = Safe(levelScenes);
+        foreach (var (member, problem) in Problems())
+        {
+            Log.Error($"The tuning record {Name} is not playable: \"{member}\" {problem}; using {SafeText(member, safe)}");
+        }
+
+        (levels, firstRepeatableLevel, loseScreenDelay, winScreenDelay) = (safe.Levels, safe.FirstRepeatable, safe.LoseDelay, safe.WinDelay);
+    }
+
+    public override void Patch(string s)
+    {
+        shipped ??= Safe(levelScenes: []);
+        base.Patch(s);
+        if (LevelsProblem(levels) is { } levelsProblem)
+        {
+            Refuse("levels", levels is null ? "null" : ListText(levels), levelsProblem, ListText(shipped.Levels));
+            levels = shipped.Levels.ToList();
+        }
+
+        if (RepeatStartProblem(firstRepeatableLevel, levels.Count) is { } startProblem)
+        {
+            // The shipped start may lie outside a patched list that is shorter: it is then brought into it.
+            var kept = Math.Clamp(shipped.FirstRepeatable, 0, levels.Count);
+            Refuse("firstRepeatableLevel", Text(firstRepeatableLevel), startProblem,
+                kept == shipped.FirstRepeatable ? Text(kept) : $"{Text(kept)} (the shipped {Text(shipped.FirstRepeatable)} lies outside this list)");
             firstRepeatableLevel = kept;
         }
 
-        loseScreenDelay = SaneDelay("loseScreenDelay", loseScreenDelay, before.loseScreenDelay);
-        winScreenDelay = SaneDelay("winScreenDelay", winScreenDelay, before.winScreenDelay);
+        if (DelayProblem(loseScreenDelay) is { } loseProblem)
+        {
+            Refuse("loseScreenDelay", Text(loseScreenDelay), loseProblem, Text(shipped.LoseDelay));
+            loseScreenDelay = shipped.LoseDelay;
+        }
+
+        if (DelayProblem(winScreenDelay) is { } winProblem)
+        {
+            Refuse("winScreenDelay", Text(winScreenDelay), winProblem, Text(shipped.WinDelay));
+            winScreenDelay = shipped.WinDelay;
+        }
     }
+
+    /// <summary>This record's values with each unplayable one replaced by a safe one.</summary>
+    private Values Safe(IEnumerable<string> levelScenes)
+    {
+        var list = levels?.Where(IsPlayable).ToList() ?? [];
+        if (list.Count == 0)
+        {
+            list = levelScenes.Where(IsPlayable).ToList();
+        }
+
+        if (list.Count == 0 && levels?.Where(l => !string.IsNullOrWhiteSpace(l)).ToList() is { Count: > 0 } authored)
+        {
+            // Content without a single level: the authored names are the best there is; the loader skips each one
+            // it cannot play with a log line, and the game stays up.
+            list = authored;
+        }
+
+        return new Values(
+            list,
+            Math.Clamp(firstRepeatableLevel, 0, list.Count),
+            DelayProblem(loseScreenDelay) is null ? loseScreenDelay : SafeScreenDelay,
+            DelayProblem(winScreenDelay) is null ? winScreenDelay : SafeScreenDelay);
+    }
+
+    private static string SafeText(string member, Values safe) => member switch
+    {
+        "levels" => ListText(safe.Levels),
+        "firstRepeatableLevel" => Text(safe.FirstRepeatable),
+        "loseScreenDelay" => Text(safe.LoseDelay),
+        _ => Text(safe.WinDelay),
+    };
 
     private static bool IsPlayable(string? scene) =>
         !string.IsNullOrWhiteSpace(scene) && (IsLevelScene is not { } isLevel || isLevel(scene));
 
-    private float SaneDelay(string member, float value, float previous)
-    {
-        if (float.IsFinite(value) && value >= 0f && value <= MaxScreenDelay)
-        {
-            return value;
-        }
-
-        Refuse(member, Text(value), $"a screen delay lies between 0 and {Text(MaxScreenDelay)} seconds", Text(previous));
-        return previous;
-    }
+    private static string ListText(IEnumerable<string?> list) => $"[{string.Join(", ", list)}]";
 
     private static string Text(IFormattable value) => value.ToString(null, CultureInfo.InvariantCulture);
 
     private void Refuse(string member, string value, string rule, string kept) =>
         Log.Error($"Game data for {Name}: refused \"{member}\" {value} ({rule}); keeping {kept}");
+
+    private sealed record Values(List<string> Levels, int FirstRepeatable, float LoseDelay, float WinDelay);
 }

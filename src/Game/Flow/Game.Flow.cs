@@ -20,6 +20,7 @@ public sealed partial class Game
             State? next = (state, CurrentEvent) switch
             {
                 (State.Frontend, Event.Play) => State.Playing,
+                (State.Frontend, Event.Lose) => State.Loss,
                 (State.Playing, Event.Win) => State.Victory,
                 (State.Playing, Event.Lose) => State.Loss,
                 (State.Playing, Event.Home) => State.Frontend,
@@ -56,10 +57,12 @@ public sealed partial class Game
                 analytics.LevelFinished(success: true, score: 0f, levelText, new Dictionary<string, object>());
                 world.Preferences.SetInt(PlayerLevelKey, PlayerLevel + 1);
                 world.Preferences.Save();
+                OnOutcomeSound(to);
                 _ = new Future(this, Data.WinScreenDelay, () => ShowOutcome(State.Victory, () => ui.OnWin(LoadNextLevel, LoadCurrentLevel)), false);
                 break;
             case State.Loss:
                 analytics.LevelFinished(success: false, score: 0f, levelText, new Dictionary<string, object>());
+                OnOutcomeSound(to);
                 _ = new Future(this, Data.LoseScreenDelay, () => ShowOutcome(State.Loss, () => ui.OnLose(LoadCurrentLevel)), false);
                 break;
         }

@@ -12,7 +12,7 @@ public sealed partial class Game
 
     /// <summary>Where the game is now, as a player would see it.</summary>
     public GameStatus Status => new(CurrentState, PlayerLevel + 1, world.ActiveScene.Name, ShownScreen(), LoaderCovers(), Leaps.Motion,
-        world.Physics.Gravity.Y);
+        world.Physics.Gravity.Y, HintShown());
 
     private string ShownScreen()
     {
@@ -33,6 +33,14 @@ public sealed partial class Game
         return ScreenPaths.None;
     }
 
+    private bool HintShown() =>
+        Transform.Find(GamePaths.Screens)?.Find(ScreenPaths.FirstLeapHint) is { } hint && hint.SceneObject.ActiveInHierarchy;
+
+    /// <summary>
+    /// The loader's overlay shows, or its touch blocker still takes the taps: either way a tap now would not reach the
+    /// level, so the status never calls the view clear while input is still held back.
+    /// </summary>
     private bool LoaderCovers() =>
-        Transform.Find<UICanvasGroup>(GamePaths.LoaderOverlay) is { } overlay && overlay.IsActiveAndEnabled && overlay.Alpha > 0f;
+        (Transform.Find<UICanvasGroup>(GamePaths.LoaderOverlay) is { } overlay && overlay.IsActiveAndEnabled && overlay.Alpha > 0f) ||
+        (Transform.Find(GamePaths.Loader)?.SceneObject.Get<UITouchRaycaster>() is { } blocker && blocker.IsActiveAndEnabled);
 }

@@ -15,6 +15,12 @@ public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
     public const string PlayerLevelKey = "PlayerLevel";
     public const string BootScene = "boot";
 
+    /// <summary>
+    /// The highest level number the game plays; a stored number outside 0 to this is brought into that range.
+    /// Past the list each level's scene depends on the one before, so a higher number would cost a longer chain.
+    /// </summary>
+    public const int MaxPlayerLevel = 1_000_000;
+
     /// <summary>The tuning record: level list, repeat start, debug flag, screen delays.</summary>
     public BalanceData Data = null!;
 
@@ -36,6 +42,7 @@ public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
     private bool gameflow;
     private bool firstLoad = true;
     private bool standalone;
+    private readonly LevelSequence levelSequence = new();
 
     public enum State
     {
@@ -63,11 +70,9 @@ public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
     /// <summary>The index in the level list of the scene for <see cref="PlayerLevel"/>.</summary>
     public int LevelIndex => GetSceneIndex(PlayerLevel);
 
-    public string CurrentScene => Data.Levels[LevelIndex];
+    public string CurrentScene => SceneOf(PlayerLevel);
 
-    private int nextLevelIndex => GetSceneIndex(PlayerLevel + 1);
-
-    private string nextScene => Data.Levels[nextLevelIndex];
+    private string SceneOf(int level) => Data.Levels[GetSceneIndex(level)];
 
     private World world => World ?? throw new InvalidOperationException("Game is not in a world");
 
@@ -81,10 +86,13 @@ public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
     /// <summary>Starts the level; authored content may call it (the character sends Play itself).</summary>
     public void StartLevel() => SendEvent(Event.Play);
 
-    /// <summary>The character landed on the floor: the level is lost, if it is being played.</summary>
+    /// <summary>
+    /// The character landed on the floor: the level is lost, if it is being played or still waits for its first
+    /// tap (a character that falls to the floor on the start screen takes no more taps, so only a retry helps).
+    /// </summary>
     public void OnPlayerKilled()
     {
-        if (CurrentState == State.Playing)
+        if (CurrentState is State.Playing or State.Frontend)
         {
             SendEvent(Event.Lose);
         }
@@ -110,7 +118,7 @@ public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
     /// <summary>Plays a haptic pattern; the gameplay always asks for a heavy impact.</summary>
     public void Haptic(HapticPattern t) => world.Services.GetRequired<HapticsService>().Play(t, fallbackToVibration: false);
 
-    private int GetSceneIndex(int level) => LevelSequence.GetSceneIndex(level, Data.Levels.Count, Data.FirstRepeatableLevel);
+    private int GetSceneIndex(int level) => levelSequence.SceneIndex(level, Data.Levels.Count, Data.FirstRepeatableLevel);
 
     protected override void OnCreated()
     {
@@ -118,11 +126,25 @@ public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
         world.Time.TargetFrameRate = 60;
         base.OnCreated();
         sm = new StateMachine<State, Event>(FSM, this);
-        var levelScenes = world.Content.Source.SceneNames.Where(n => n != BootScene).ToHashSet(StringComparer.Ordinal);
-        BalanceData.IsLevelScene = levelScenes.Contains;
-        PlayerLevel = world.Preferences.GetInt(PlayerLevelKey, 0);
+        // Only scenes that hold the character may be listed as levels: a gallery or demo named in the list, by the
+        // shipped record or by a patch, would be a level with nothing to tap.
+        BalanceData.IsLevelScene = new LevelScenes(world.Content.Source).Contains;
+        Data.MakePlayable(world.Content.Source.SceneNames.Where(n => n != BootScene));
+        PlayerLevel = StoredPlayerLevel();
         leapWatch = SceneObject.Get<LeapWatch>() ?? SceneObject.Add<LeapWatch>();
         Transform.Find(GamePaths.Screens)!.SceneObject.SetActive(false);
+    }
+
+    private int StoredPlayerLevel()
+    {
+        var stored = world.Preferences.GetInt(PlayerLevelKey, 0);
+        var level = Math.Clamp(stored, 0, MaxPlayerLevel);
+        if (level != stored)
+        {
+            Log.Error($"The stored level {stored} lies outside 0 to {MaxPlayerLevel}; playing level {level}", this);
+        }
+
+        return level;
     }
 
     protected override void OnEnabled() => world.SceneLoaded += OnSceneLoaded;
@@ -137,8 +159,9 @@ public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
         }
         else if (firstLoad && IndexOfLevel(scene.Name) < 0 && world.FindActive<Controller>() is null)
         {
-            // Started in a scene that is no level and has no character (a demo, a designer's test scene): the
-            // game's screens and level set-up stay out of it.
+            // Started in a scene that is no level and has no character (the gallery, the runner, a demo, a
+            // designer's test scene): the game's screens and level set-up stay out of it, and the player's level
+            // is neither taken from it nor stored. A level list cannot name such a scene (see LevelScenes).
             standalone = true;
         }
         else if (firstLoad)
@@ -184,7 +207,11 @@ public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
 
         if (gameflow)
         {
-            loader.Load(CurrentScene, () => Transform.Find(GamePaths.Screens)!.SceneObject.SetActive(true), InitialiseLevel, null);
+            LoadLevel(PlayerLevel, () => Transform.Find(GamePaths.Screens)!.SceneObject.SetActive(true), level =>
+            {
+                PlayerLevel = level;
+                InitialiseLevel();
+            });
         }
         else
         {

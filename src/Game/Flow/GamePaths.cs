@@ -17,4 +17,10 @@ public static class GamePaths
     public const string LoaderOverlay = "loader/Image";
 
     public const string LoaderSpinner = "loader/Image/Spinner";
+
+    /// <summary>The sound: <c>Audio</c> and the sound sources under it, one child per sound (<see cref="GameSounds"/>).</summary>
+    public const string Audio = "audio";
+
+    /// <summary>The settings screen's object under the screens, with <see cref="SettingsScreen"/> on it.</summary>
+    public const string Settings = "ui/settings";
 }

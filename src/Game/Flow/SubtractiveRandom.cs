@@ -22,9 +22,17 @@ public sealed class SubtractiveRandom
             var mj = SeedConstant - sub;
             _state[55] = mj;
             var mk = 1;
+            // The seeding runs once per repeat level drawn, so its index arithmetic avoids divisions:
+            // ii steps through 21 × i mod 55, and the passes below subtract S[1 + ((i + 30) mod 55)].
+            var ii = 0;
             for (var i = 1; i < 55; i++)
             {
-                var ii = 21 * i % 55;
+                ii += 21;
+                if (ii >= 55)
+                {
+                    ii -= 55;
+                }
+
                 _state[ii] = mk;
                 mk = mj - mk;
                 if (mk < 0)
@@ -39,11 +47,14 @@ public sealed class SubtractiveRandom
             {
                 for (var i = 1; i < 56; i++)
                 {
-                    _state[i] -= _state[1 + ((i + 30) % 55)];
-                    if (_state[i] < 0)
+                    var other = i < 25 ? i + 31 : i - 24;
+                    var v = _state[i] - _state[other];
+                    if (v < 0)
                     {
-                        _state[i] += Modulus;
+                        v += Modulus;
                     }
+
+                    _state[i] = v;
                 }
             }
         }

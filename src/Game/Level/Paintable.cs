@@ -49,6 +49,9 @@ public sealed class Paintable : Behaviour
     /// <summary>The paint height once fully painted (<see cref="finalH"/>), for the level checks.</summary>
     internal float FinalHeight => finalH;
 
+    /// <summary>The renderer slot whose colour the splashes take (<see cref="mainMaterialIndex"/>), for the level checks.</summary>
+    internal int MainMaterialIndex => mainMaterialIndex;
+
     protected override void OnCreated()
     {
         var renderer = SceneObject.Get<MeshRenderer>();

@@ -28,12 +28,14 @@ public sealed partial class Controller
 
         currentCollision = target;
         collisionTimestamp = now;
+        GameSounds.Play(GameSounds.Landing);
 
         var paintable = touched.GetInParents<Paintable>();
         var isBackground = touched.Get<Background>() is not null;
         var point = (contact.Points.Count > 0 ? contact.Points[0].Position : Transform.Position);
         if (paintable is not null && !isBackground)
         {
+            GameSounds.Play(GameSounds.Splash);
             var splash = CopyEffect(splatVfx, point);
             if (splash is not null)
             {

@@ -49,6 +49,7 @@ public sealed partial class Controller : Behaviour
     private bool winDone;
     private float collisionTimestamp;
     private Vector3 jumpForce;
+    private bool jumpForceSet;
     private bool hasJumped;
     private SceneObject? currentCollision;
 
@@ -63,7 +64,11 @@ public sealed partial class Controller : Behaviour
     public Vector3 JumpForce => jumpForce;
 
     /// <summary>Replaces the jump velocity used by the next jumps (a velocity, independent of mass).</summary>
-    public void DebugSetJumpForce(Vector3 force) => jumpForce = force;
+    public void DebugSetJumpForce(Vector3 force)
+    {
+        jumpForce = force;
+        jumpForceSet = true;
+    }
 
     /// <summary>The level is won: no more taps, and every background object gets painted.</summary>
     public void OnFinishLineReached()
@@ -79,12 +84,21 @@ public sealed partial class Controller : Behaviour
     {
         animator = SceneObject.GetInChildren<Animator>();
         rb = SceneObject.Get<RigidBody>();
-        if (jumpForce == Vector3.Zero)
+        // A jump force set before the start stays, zero included: a level opened directly is set up before its
+        // character starts, and a tuned jump of (0, 0) must not turn into the authored one there.
+        if (!jumpForceSet)
         {
             jumpForce = InitialJumpForce;
         }
 
         canMove = true;
+
+        // Splats are a look, not part of the character's make-up: every character leaves them.
+        if (SceneObject.Get<LandingMarks>() is null)
+        {
+            SceneObject.Add<LandingMarks>();
+        }
+
         _ = new Future(this, startAnimationDelay, () =>
         {
             if (Game.CurrentState == Game.State.Frontend)
@@ -134,5 +148,6 @@ public sealed partial class Controller : Behaviour
         }
 
         Game.Haptic(HapticPattern.HeavyImpact);
+        GameSounds.Play(GameSounds.Leap);
     }
 }

@@ -24,10 +24,24 @@ public sealed class LevelReplay
 
     public static string FileName(string scene) => scene + ".replay.json";
 
+    /// <summary>Reads a replay file; a file that is no replay throws <see cref="InvalidDataException"/> naming it, and nothing else does.</summary>
     public static LevelReplay Read(string path)
     {
-        var replay = JsonConvert.DeserializeObject<LevelReplay>(File.ReadAllText(path))
-                     ?? throw new InvalidDataException($"{path}: not a replay");
+        LevelReplay? replay;
+        try
+        {
+            replay = JsonConvert.DeserializeObject<LevelReplay>(File.ReadAllText(path));
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"{path}: not a replay ({e.Message})", e);
+        }
+
+        if (replay is null || replay.Win is null || replay.Loss is null || replay.Win.Taps is null || replay.Loss.Taps is null || replay.Scene is null)
+        {
+            throw new InvalidDataException($"{path}: not a replay (a scene, a win and a loss, each with its taps, are needed)");
+        }
+
         return replay;
     }
 

@@ -17,6 +17,12 @@ public static class ScreenPaths
 
     public const string Loss = "loss";
 
+    /// <summary>The start screen's own pulsing hint to tap, at the bottom.</summary>
+    public const string StartHint = "frontend/Hint";
+
+    /// <summary>The first level's hint in its place: the view darkened around the character, with <see cref="FirstLeapHint"/>.</summary>
+    public const string FirstLeapHint = "frontend/FirstLeap";
+
     public const string PaintedShare = "victory/Completion";
     public const string ContinueButton = "victory/ContinueButton";
     public const string RetryButton = "victory/RetryButton";
@@ -36,9 +42,33 @@ public static class ScreenPaths
 
     public const string GravityField = "DebugContainer/Gravity";
 
+    /// <summary>The tuning panel's button that moves the level to its next palette.</summary>
+    public const string PaletteButton = "DebugContainer/Palette";
+
+    /// <summary>The settings screen (over the start screen), under the always-active object that carries <see cref="SettingsScreen"/>.</summary>
+    public const string Settings = "settings/Screen";
+
+    /// <summary>The gear on the start screen that opens the settings.</summary>
+    public const string SettingsButton = "settings/OpenButton";
+
+    public const string SettingsClose = "settings/Screen/Panel/Close";
+    public const string MusicSlider = "settings/Screen/Panel/Music/Slider";
+    public const string EffectsSlider = "settings/Screen/Panel/Effects/Slider";
+    public const string MuteSwitch = "settings/Screen/Panel/Mute/Switch";
+    public const string ResetProgressButton = "settings/Screen/Panel/Reset";
+
+    /// <summary>The "reset progress?" question over the settings panel.</summary>
+    public const string ResetConfirmation = "settings/Screen/Confirm";
+
+    public const string ConfirmResetButton = "settings/Screen/Confirm/Panel/Reset";
+    public const string CancelResetButton = "settings/Screen/Confirm/Panel/Cancel";
+
+    /// <summary>The notice that progress cannot be saved, over every screen (see <see cref="Gameplay.SaveNotice"/>).</summary>
+    public const string SaveNotice = "SaveNotice";
+
     /// <summary>What a status names when no screen is shown.</summary>
     public const string None = "none";
 
     /// <summary>The screens a player may see, the one that wins when two are on first (an end screen over the play screen).</summary>
-    public static IReadOnlyList<string> Shown { get; } = [Victory, Loss, Play, Frontend];
+    public static IReadOnlyList<string> Shown { get; } = [Settings, Victory, Loss, Play, Frontend];
 }

@@ -13,4 +13,10 @@ public static class TextKeys
 
     /// <summary>The victory screen's painted share: {0} is the rounded percentage.</summary>
     public const string PaintedShare = "victory.paintedShare";
+
+    /// <summary>A volume on the settings screen: {0} is the rounded percentage.</summary>
+    public const string Volume = "settings.volume";
+
+    /// <summary>The reminder a loss queues: {0} is the level to beat, as the screens number it.</summary>
+    public const string Reminder = "reminder.comeBack";
 }

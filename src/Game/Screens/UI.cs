@@ -1,5 +1,6 @@
 using System.Globalization;
 using Nimbo.Core;
+using Nimbo.UI;
 using Paintleap.Engine;
 
 namespace Paintleap.Gameplay;
@@ -40,10 +41,22 @@ public sealed class UI : Behaviour
     {
         Child(ScreenPaths.Frontend).SetActive(true);
         Child(ScreenPaths.Play).SetActive(false);
+
+        // On a player's very first level the hint around the character takes the place of the start screen's own.
+        var firstLeap = FirstLeapHint.IsDue(World!.Preferences, Game.PlayerLevel);
+        Child(ScreenPaths.FirstLeapHint).SetActive(firstLeap);
+        Child(ScreenPaths.StartHint).SetActive(!firstLeap);
     }
 
     public void OnLevelStarted()
     {
+        var firstLeap = Child(ScreenPaths.FirstLeapHint);
+        if (firstLeap.ActiveSelf)
+        {
+            FirstLeapHint.MarkSeen(World!.Preferences);
+            firstLeap.SetActive(false);
+        }
+
         Child(ScreenPaths.Frontend).SetActive(false);
         Child(ScreenPaths.Play).SetActive(true);
         continuePressed = false;
@@ -65,6 +78,8 @@ public sealed class UI : Behaviour
 
     public void OnLose(Action a)
     {
+        // A character can also fall to the floor on the start screen, before the first tap.
+        Child(ScreenPaths.Frontend).SetActive(false);
         Child(ScreenPaths.Play).SetActive(false);
         Rewire(Child<UIButton>(ScreenPaths.Loss), a);
         Child(ScreenPaths.Loss).SetActive(true);
@@ -105,6 +120,7 @@ public sealed class UI : Behaviour
             Game.DebugResetValues();
             UpdateDebugValues();
         });
+        Child<UIButton>(ScreenPaths.PaletteButton).OnClick.AddListener(() => Singleton.Get<Colors>()?.Cycle());
         Child<UIButton>(ScreenPaths.RestartButton).OnClick.AddListener(() => Game.LoadCurrentLevel());
         Child<UIButton>(ScreenPaths.PreviousLevelButton).OnClick.AddListener(() => Game.GoToPreviousLevel());
         Child<UIButton>(ScreenPaths.NextLevelButton).OnClick.AddListener(() => Game.GoToNextLevel());
@@ -133,7 +149,7 @@ public sealed class UI : Behaviour
         {
             var length = game.GetLevelLength();
             var progress = game.GetPlayerDistance() / length;
-            Child<UIImage>(ScreenPaths.ProgressFill).FillAmount = float.IsNaN(progress) ? 0f : Math.Clamp(progress, 0f, 1f);
+            Child<EndCappedBar>(ScreenPaths.ProgressFill).fillAmount = float.IsNaN(progress) ? 0f : Math.Clamp(progress, 0f, 1f);
         }
     }
 
@@ -162,17 +178,23 @@ public sealed class UI : Behaviour
         }
     }
 
-    private void SubmitGravity(string text) => Submit(text, Game.DebugUpdateGravity);
+    private void SubmitGravity(string text) => Submit(text, debugGravity, Game.DebugUpdateGravity, () => Game.DebugGravity);
 
-    private void SubmitJumpUp(string text) => Submit(text, Game.DebugUpdateJumpUp);
+    private void SubmitJumpUp(string text) => Submit(text, debugJumpUp, Game.DebugUpdateJumpUp, () => Game.DebugJumpUp);
 
-    private void SubmitJumpForward(string text) => Submit(text, Game.DebugUpdateJumpForward);
+    private void SubmitJumpForward(string text) => Submit(text, debugJumpForward, Game.DebugUpdateJumpForward, () => Game.DebugJumpForward);
 
-    private static void Submit(string text, Action<float> apply)
+    private static void Submit(string text, UIInputField? field, Action<float> apply, Func<float> inForce)
     {
         if (float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out var value))
         {
+            // The game refuses a value it cannot play with (NaN, infinities, huge numbers), with a log line; the
+            // field then shows the value still in force, not the refused text.
             apply(value);
+            if (!Game.IsPlayableTuning(value))
+            {
+                SetField(field, inForce());
+            }
         }
     }
 }

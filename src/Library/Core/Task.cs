@@ -51,6 +51,13 @@ public sealed class Task
             Log.Error("starting a non finished task", Ticker);
         }
 
+        if (double.IsNaN(total))
+        {
+            // NaN compares false with everything: the task would never finish and be stored as "NaN".
+            Log.Error($"the task \"{action}\" cannot count up to NaN; it finishes at once", Ticker);
+            total = 0;
+        }
+
         current = 0;
         this.action = action;
         this.total = total;
@@ -67,6 +74,13 @@ public sealed class Task
             return;
         }
 
+        if (double.IsNaN(d) || double.IsNegativeInfinity(d))
+        {
+            // Either would leave the progress at a value that no later tick brings back.
+            Log.Error($"the task \"{action}\" ignores a tick of {d.ToString(System.Globalization.CultureInfo.InvariantCulture)}", Ticker);
+            return;
+        }
+
         if (current + d >= total)
         {
             current = total;
@@ -75,6 +89,18 @@ public sealed class Task
         else
         {
             current += d;
+        }
+    }
+
+    /// <summary>A task taken back from storage with a total or progress of NaN counts as finished (it could never finish).</summary>
+    [System.Runtime.Serialization.OnDeserialized]
+    internal void OnDeserialized(System.Runtime.Serialization.StreamingContext context)
+    {
+        if (double.IsNaN(total) || double.IsNaN(current) || double.IsNegativeInfinity(current))
+        {
+            Log.Error($"the stored task \"{action}\" holds total {total} and progress {current}; it is taken back as finished", Ticker);
+            total = 0;
+            current = 0;
         }
     }
 

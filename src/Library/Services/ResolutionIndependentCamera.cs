@@ -35,7 +35,16 @@ public sealed class ResolutionIndependentCamera : Behaviour
     private void DoSetCameraSize()
     {
         var screen = World!.Input.ScreenSize;
-        var screenAspect = (int)screen.X / (float)(int)screen.Y;
+        var (screenWidth, screenHeight) = ((int)screen.X, (int)screen.Y);
+        if (screenWidth <= 0 || screenHeight <= 0 || referenceWidth <= 0 || referenceHeight <= 0 || !(referenceSize > 0f) || !float.IsFinite(referenceSize))
+        {
+            // A size of 0 or infinity would show nothing; the camera keeps the size it has.
+            Log.Error($"{nameof(ResolutionIndependentCamera)} of \"{Name}\" cannot fit a {screenWidth} × {screenHeight} screen to a " +
+                      $"{referenceWidth} × {referenceHeight} reference of size {referenceSize}; the camera keeps its size", SceneObject);
+            return;
+        }
+
+        var screenAspect = screenWidth / (float)screenHeight;
         var referenceAspect = referenceWidth / (float)referenceHeight;
         var adjust = type switch
         {

@@ -9,7 +9,9 @@ namespace Nimbo.Core;
 /// stopped. Each remembers what it animates, for the whole program, so that calling it again does not pile
 /// effects up: a new flash starts from the graphic's true colour, a second pulse leaves the first alone.
 /// The registries hold their graphics and objects weakly: one that its world let go of (a destroyed level,
-/// an ended world) is forgotten with it, whether or not its effect ever ended.
+/// an ended world) is forgotten with it, whether or not its effect ever ended; a destroyed one that something
+/// still holds is dropped at the next call. An effect whose tween no longer runs (the flash has ended, the
+/// owner of the pulse was switched off) does not hold its graphic or object back: a new call starts afresh.
 /// </summary>
 public static class SceneObjectExtensions
 {
@@ -24,8 +26,11 @@ public static class SceneObjectExtensions
     public static void Flash(this UIGraphic g, Behaviour? owner = null)
     {
         ArgumentNullException.ThrowIfNull(g);
-        if (Flashes.TryGetValue(g, out var earlier))
+        ForgetDestroyed();
+        if (Flashes.TryGetValue(g, out var earlier) && earlier.Tween.IsRunning)
         {
+            // Only a flash under way has changed the colour; after one that ended the colour is the graphic's own
+            // again, and may have been changed since.
             g.Color = earlier.Color;
             earlier.Tween.Stop();
         }
@@ -46,9 +51,17 @@ public static class SceneObjectExtensions
     public static void Pulse(this SceneObject go, float f = 1.2f, bool unscaled = false, Behaviour? owner = null)
     {
         ArgumentNullException.ThrowIfNull(go);
-        if (Pulses.TryGetValue(go, out _))
+        ForgetDestroyed();
+        if (Pulses.TryGetValue(go, out var running))
         {
-            return;
+            if (running.Tween.IsRunning)
+            {
+                return;
+            }
+
+            // The pulse stopped with its owner (switched off and maybe on again) and left the object mid-throb.
+            Pulses.Remove(go);
+            go.Transform.LocalScale = running.Scale;
         }
 
         var runner = owner ?? go.Get<Behaviour>()
@@ -74,6 +87,7 @@ public static class SceneObjectExtensions
     public static void StopPulsing(this SceneObject go)
     {
         ArgumentNullException.ThrowIfNull(go);
+        ForgetDestroyed();
         if (!Pulses.TryGetValue(go, out var pulse))
         {
             return;
@@ -89,7 +103,28 @@ public static class SceneObjectExtensions
     internal static bool IsPulsing(SceneObject go) => Pulses.TryGetValue(go, out _);
 
     /// <summary>Graphics and objects the registries still know (for tests: those of ended worlds must be gone).</summary>
-    internal static int RegisteredCount => Flashes.Count() + Pulses.Count();
+    internal static int RegisteredCount
+    {
+        get
+        {
+            ForgetDestroyed();
+            return Flashes.Count() + Pulses.Count();
+        }
+    }
+
+    /// <summary>Drops the entries of destroyed graphics and objects, which a level or a test may still hold on to.</summary>
+    private static void ForgetDestroyed()
+    {
+        foreach (var graphic in Flashes.Select(e => e.Key).Where(g => g.IsDestroyed).ToList())
+        {
+            Flashes.Remove(graphic);
+        }
+
+        foreach (var obj in Pulses.Select(e => e.Key).Where(o => o.IsDestroyed).ToList())
+        {
+            Pulses.Remove(obj);
+        }
+    }
 
     // Classes: the weak tables hold reference values.
     private sealed record FlashData(Tween Tween, Color Color);

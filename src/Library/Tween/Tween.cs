@@ -135,6 +135,9 @@ public sealed partial class Tween
         }
     }
 
+    /// <summary>True from <see cref="Start"/> until the routine ends, is stopped, or stops with its owner.</summary>
+    internal bool IsRunning => cr is { IsRunning: true };
+
     /// <summary>Advances a manual tween by the given seconds; other tweens ignore it.</summary>
     public void Update(float seconds)
     {

@@ -113,6 +113,7 @@ public sealed class SceneDocumentTests
     [InlineData("""{"objects":[{"name":"A","components":[{"type":"Holder","speed":"fast"}]}]}""", "Holder.speed", "expected a number")]
     [InlineData("""{"objects":[{"name":"A","components":[{"type":"Holder","owner":{"resource":"nothing"}}]}]}""", "Holder.owner", "cannot be loaded")]
     [InlineData("""{"objects":[{"name":"A","colour":1}]}""", "object \"A\"", "unknown key \"colour\"")]
+    [InlineData("""{"objects":[{"name":"A"},{"name":"B"},{"name":"A"}]}""", "object \"A\"", "two root objects are named \"A\"")]
     public void A_faulty_scene_fails_naming_the_file_object_and_field_and_leaves_the_loaded_scene_alone(string document, string where, string problem)
     {
         var content = Content().AddScene("broken", document);

@@ -46,4 +46,56 @@ public sealed class AnalyticsServiceTests
             folder.Delete(recursive: true);
         }
     }
+
+    [Fact]
+    public void The_event_log_moves_to_its_older_file_when_full_so_the_two_stay_bounded()
+    {
+        using var folder = new TempFolder();
+        var analytics = new AnalyticsService(folder.File(AnalyticsService.FileName), maxFileBytes: 2000);
+        for (var level = 0; level < 1000; level++)
+        {
+            analytics.LevelStarted(level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Assert.True(analytics.Sent.Count <= AnalyticsService.SentCapacity);
+            Assert.True(new FileInfo(analytics.FilePath).Length <= 2000);
+        }
+
+        Assert.Equal([AnalyticsService.FileName, AnalyticsService.FileName + ".1"], folder.FileNames());
+        Assert.True(new FileInfo(analytics.OlderFilePath).Length <= 2000);
+        Assert.Equal("999", (string?)JObject.Parse(File.ReadLines(analytics.FilePath).Last())["level"]);
+        var older = File.ReadLines(analytics.OlderFilePath).Select(l => int.Parse((string)JObject.Parse(l)["level"]!, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        var newer = File.ReadLines(analytics.FilePath).Select(l => int.Parse((string)JObject.Parse(l)["level"]!, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(Enumerable.Range(older[0], older.Count + newer.Count), older.Concat(newer));
+        Assert.Equal(AnalyticsService.SentCapacity, analytics.Sent.Count);
+        Assert.Equal("999", analytics.Sent[^1].Level);
+    }
+
+    [Theory]
+    [InlineData("link")]
+    [InlineData("pipe")]
+    public void An_event_log_name_holding_a_link_or_a_pipe_is_never_written_through(string what)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(AnalyticsService.FileName);
+        var target = folder.File("outside");
+        File.WriteAllText(target, "not the game's");
+        if (what == "link")
+        {
+            File.CreateSymbolicLink(path, target);
+        }
+        else
+        {
+            DataFileTests.MakePipe(path);
+        }
+
+        using var log = Log.Capture();
+        var analytics = new AnalyticsService(path);
+        DataFileTests.Finishes(() =>
+        {
+            analytics.LevelStarted("0");
+            return true;
+        });
+
+        Assert.Equal("not the game's", File.ReadAllText(target));
+        Assert.Contains(log.Errors, e => e.Contains(path, StringComparison.Ordinal));
+    }
 }

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Paintleap.Tests.Shared;
 
 namespace Paintleap.Engine.Tests.Platform;
 
@@ -97,16 +98,91 @@ public sealed partial class LogFileTests : IDisposable
     [Fact]
     public void A_log_file_on_a_full_disk_is_given_up_without_failing_the_caller()
     {
-        var path = _folder.File("full.log");
-        File.CreateSymbolicLink(path, "/dev/full");
+        using var disk = MountedFolder.Tmpfs();
+        var path = disk.File("full.log");
         Log.OpenFile(path);
+        disk.Fill();
 
-        Log.Info("goes nowhere");
+        Log.Info("goes nowhere " + new string('x', 8000));
         Log.Info("after the failure");
 
         Assert.Null(Log.FilePath);
         Assert.Contains("Stopped writing the log file", _error.ToString(), StringComparison.Ordinal);
         Assert.Contains("[log] after the failure", _out.ToString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("link to a file", "symbolic link")]
+    [InlineData("link to a device", "symbolic link")]
+    [InlineData("pipe", "named pipe")]
+    [InlineData("folder", "folder")]
+    public void A_log_file_name_holding_a_link_a_pipe_or_a_folder_is_never_opened(string what, string reason)
+    {
+        var app = new AppInfo(AppInfoTests.Identifier, dataFolder: _folder.Path);
+        var path = app.PathInDataFolder(LogFile);
+        var target = _folder.File("outside.txt");
+        File.WriteAllText(target, "not the game's");
+        switch (what)
+        {
+            case "link to a file":
+                File.CreateSymbolicLink(path, target);
+                break;
+            case "link to a device":
+                File.CreateSymbolicLink(path, "/dev/full");
+                break;
+            case "pipe":
+                DataFileTests.MakePipe(path);
+                break;
+            default:
+                Directory.CreateDirectory(path);
+                break;
+        }
+
+        var opened = DataFileTests.Finishes(() => Log.OpenFileIn(app, LogFile));
+        Log.Info("still logging");
+
+        Assert.Null(opened);
+        Assert.Null(Log.FilePath);
+        Assert.Equal("not the game's", File.ReadAllText(target));
+        Assert.Contains($"Could not open the log file \"{path}\"", _error.ToString(), StringComparison.Ordinal);
+        Assert.Contains(reason, _error.ToString(), StringComparison.Ordinal);
+        Assert.Contains("[log] still logging", _out.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_full_log_file_moves_to_its_older_files_and_the_oldest_goes()
+    {
+        var path = _folder.File(LogFile);
+        var limit = Log.MaxFileBytes;
+        try
+        {
+            Log.MaxFileBytes = 4000;
+            Log.ConsoleEnabled = false;
+            Log.OpenFile(path);
+            for (var i = 0; i < 1000; i++)
+            {
+                Log.Info($"line {i:0000}");
+                Assert.True(new FileInfo(path).Length < 4000);
+            }
+
+            Log.CloseFile();
+            // A long log left over from an earlier run is moved on as it is opened.
+            File.AppendAllText(path, new string('x', 5000) + "\n");
+            Log.OpenFile(path);
+            Log.Info("after the reopen");
+            Log.CloseFile();
+        }
+        finally
+        {
+            Log.MaxFileBytes = limit;
+        }
+
+        Assert.Equal([LogFile, LogFile + ".1", LogFile + ".2"], _folder.FileNames());
+        Assert.EndsWith("after the reopen", File.ReadAllLines(path).Single(), StringComparison.Ordinal);
+        var older = File.ReadAllLines(Log.OlderFilePath(path, 2)).Concat(File.ReadAllLines(Log.OlderFilePath(path, 1))).ToList();
+        Assert.EndsWith(new string('x', 5000), older[^1], StringComparison.Ordinal);
+        var numbers = older.SkipLast(1).Select(l => int.Parse(l[^4..], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(Enumerable.Range(1000 - numbers.Count, numbers.Count), numbers);
     }
 
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries);

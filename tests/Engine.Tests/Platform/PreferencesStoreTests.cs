@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Paintleap.Tests.Shared;
 
 namespace Paintleap.Engine.Tests.Platform;
 
@@ -196,25 +197,58 @@ public sealed class PreferencesStoreTests : IDisposable
     [Fact]
     public void A_save_onto_a_full_disk_logs_the_error_keeps_the_old_file_and_the_values_in_memory()
     {
-        var store = new PreferencesStore(StorePath);
+        using var disk = MountedFolder.Tmpfs();
+        var path = disk.File(PreferencesStore.DefaultFileName);
+        var store = new PreferencesStore(path);
         store.SetInt("round", 1);
-        store.Save();
-        var before = File.ReadAllBytes(StorePath);
+        Assert.True(store.Save());
+        var before = File.ReadAllBytes(path);
         store.SetInt("round", 2);
-        // Every write through this link fails the way a full disk does (ENOSPC).
-        File.CreateSymbolicLink(AtomicFile.TemporaryPathFor(StorePath), "/dev/full");
+        store.SetString("padding", new string('p', 8000));
+        disk.Fill();
 
         using var log = Log.Capture();
         var saved = store.Save();
 
         Assert.False(saved);
-        Assert.Contains(log.Errors, e => e.Contains(StorePath, StringComparison.Ordinal) && e.Contains("Could not save", StringComparison.Ordinal));
-        Assert.Equal(before, File.ReadAllBytes(StorePath));
-        Assert.False(File.Exists(AtomicFile.TemporaryPathFor(StorePath)));
+        Assert.True(store.SavesFailing);
+        Assert.Contains(log.Errors, e => e.Contains(path, StringComparison.Ordinal) && e.Contains("Could not save", StringComparison.Ordinal));
+        Assert.Equal(before, File.ReadAllBytes(path));
+        Assert.Empty(AtomicFile.LeftoverTemporaryFilesOf(path));
         Assert.Equal(2, store.GetInt("round"));
 
+        File.Delete(disk.File("filler"));
         Assert.True(store.Save());
-        Assert.Equal(2, new PreferencesStore(StorePath).GetInt("round"));
+        Assert.False(store.SavesFailing);
+        Assert.Equal(2, new PreferencesStore(path).GetInt("round"));
+    }
+
+    [Fact]
+    public void A_link_planted_at_a_temporary_name_is_never_written_through()
+    {
+        var outside = _folder.File("outside.txt");
+        var leftoverTarget = _folder.File("leftover-target.txt");
+        File.WriteAllText(outside, "not the game's");
+        File.WriteAllText(leftoverTarget, "not the game's either");
+        var data = Directory.CreateDirectory(_folder.File("data")).FullName;
+        var path = Path.Combine(data, PreferencesStore.DefaultFileName);
+        // The name every save used to write through, and one that looks like a temporary file a killed save left.
+        File.CreateSymbolicLink(path + ".tmp", outside);
+        var leftover = path + ".0123abcd.tmp";
+        File.CreateSymbolicLink(leftover, leftoverTarget);
+
+        var store = new PreferencesStore(path);
+        store.SetInt("round", 1);
+        Assert.True(store.Save());
+        store.SetInt("round", 2);
+        Assert.True(store.Save());
+
+        Assert.Equal("not the game's", File.ReadAllText(outside));
+        Assert.Equal("not the game's either", File.ReadAllText(leftoverTarget));
+        Assert.Equal(FileKind.Regular, DataFile.KindOf(path));
+        Assert.Equal(2, new PreferencesStore(path).GetInt("round"));
+        Assert.Equal(FileKind.Missing, DataFile.KindOf(leftover));
+        Assert.Empty(AtomicFile.LeftoverTemporaryFilesOf(path));
     }
 
     [Fact]

@@ -155,6 +155,59 @@ public sealed class RepeatingRoutineTests
         Assert.Equal(0, owner.RunningRoutineCount);
     }
 
+    /// <summary>When the self-stopped routine is stopped again: at once in its step, later in the frame, or frames later.</summary>
+    [Theory]
+    [InlineData("in its step")]
+    [InlineData("after the run")]
+    [InlineData("two frames later")]
+    public void A_routine_that_stopped_itself_and_is_stopped_again_leaves_its_neighbours_running(string when)
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        var owner = host.World.CreateObject("o").Add<Owner>();
+        var other = host.World.CreateObject("other").Add<Owner>();
+        Routine? self = null;
+        var a = new JournalStep("a", journal);
+        a.OnStep = count =>
+        {
+            if (count == 2)
+            {
+                self!.Stop();
+                if (when == "in its step")
+                {
+                    self.Stop();
+                }
+            }
+        };
+        self = owner.StartRoutine(a, Wait.EndOfFrame);
+        var b = owner.StartRoutine(new JournalStep("b", journal), Wait.EndOfFrame);
+        var c = other.StartRoutine(new JournalStep("c", journal), Wait.EndOfFrame);
+
+        host.Step();
+        if (when == "after the run")
+        {
+            self.Stop();
+        }
+
+        host.Step(2);
+        if (when == "two frames later")
+        {
+            self.Stop();
+            self.Stop();
+        }
+
+        journal.Clear();
+        host.Step(2);
+
+        Assert.Equal(["b@4", "c@4", "b@5", "c@5"], journal);
+        Assert.True(b.IsRunning && c.IsRunning);
+        Assert.Equal(1, owner.RunningRoutineCount);
+        // The owner still knows its neighbour: stopping all of its routines stops it.
+        owner.StopAllRoutines();
+        Assert.False(b.IsRunning);
+        Assert.True(c.IsRunning);
+    }
+
     /// <summary>Writes its name and the frame of each step; says no after the given number of steps.</summary>
     private sealed class JournalStep(string name, List<string> journal, int steps = int.MaxValue) : IRoutineStep
     {

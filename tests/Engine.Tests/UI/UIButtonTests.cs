@@ -28,6 +28,24 @@ public sealed class UIButtonTests
     }
 
     [Fact]
+    public void Every_click_that_acts_is_told_to_the_ui_first_and_one_on_a_button_that_is_not_interactable_is_not()
+    {
+        using var ui = new UIScene();
+        var first = ui.Button("first", ui.Canvas, new Vector2(200, 200), new Vector2(-300, 0));
+        var second = ui.Button("second", ui.Canvas, new Vector2(200, 200), new Vector2(300, 0));
+        var journal = new List<string>();
+        ui.World.UI.ButtonClicked += b => journal.Add("ui: " + b.SceneObject.Name);
+        first.OnClick.AddListener(() => journal.Add("own: first"));
+
+        ui.Tap(first.Get<UIRect>()!);
+        ui.Tap(second.Get<UIRect>()!);
+        second.Interactable = false;
+        ui.Tap(second.Get<UIRect>()!);
+
+        Assert.Equal(["ui: first", "own: first", "ui: second"], journal);
+    }
+
+    [Fact]
     public void A_listener_that_replaces_the_listeners_takes_effect_from_the_next_click()
     {
         using var ui = new UIScene();

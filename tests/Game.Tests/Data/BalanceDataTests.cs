@@ -69,6 +69,46 @@ public sealed class BalanceDataTests : IDisposable
         Assert.StartsWith($"Game data for balance: refused \"{member}\"", refusal, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("""{"winScreenDelay": 30}""", 3, 4f, 30f)]
+    [InlineData("""{"loseScreenDelay": 60, "firstRepeatableLevel": 4}""", 4, 60f, 5f)]
+    [InlineData("""{"loseScreenDelay": 60.01, "winScreenDelay": NaN, "firstRepeatableLevel": 5}""", 2, 1f, 1.5f)]
+    [InlineData("""{"levels": [], "firstRepeatableLevel": 4}""", 4, 4f, 5f)]
+    public void A_refused_member_falls_back_to_the_shipped_value_not_to_an_earlier_patch(string second, int first, float lose, float win)
+    {
+        var shipped = BalanceRecords.Load("b1");
+        GameData.UsePatches(JObject.Parse("""{"b1": {"firstRepeatableLevel": 3, "loseScreenDelay": 4, "winScreenDelay": 5}}"""));
+        Assert.Equal((3, 4f, 5f), (shipped.FirstRepeatableLevel, shipped.LoseScreenDelay, shipped.WinScreenDelay));
+
+        GameData.UsePatches(new JObject { ["b1"] = JObject.Parse(second) });
+
+        Assert.Equal((first, lose, win), (shipped.FirstRepeatableLevel, shipped.LoseScreenDelay, shipped.WinScreenDelay));
+        Assert.Equal(BalanceRecords.Scenes, shipped.Levels);
+    }
+
+    /// <summary>A shipped record authored wrong, what the validator is told, and the safe values the game starts with.</summary>
+    [Theory]
+    [InlineData("""{"levels": []}""", "levels", "level01,level02,level03,level04", 2, 1f, 1.5f)]
+    [InlineData("""{"levels": ["level02", "nowhere"]}""", "levels", "level02", 1, 1f, 1.5f)]
+    [InlineData("""{"firstRepeatableLevel": 5}""", "firstRepeatableLevel", "level01,level02,level03,level04", 4, 1f, 1.5f)]
+    [InlineData("""{"firstRepeatableLevel": -3}""", "firstRepeatableLevel", "level01,level02,level03,level04", 0, 1f, 1.5f)]
+    [InlineData("""{"loseScreenDelay": 61}""", "loseScreenDelay", "level01,level02,level03,level04", 2, 1f, 1.5f)]
+    [InlineData("""{"winScreenDelay": -1}""", "winScreenDelay", "level01,level02,level03,level04", 2, 1f, 1f)]
+    public void A_shipped_record_authored_wrong_is_reported_and_made_playable(string authored, string member, string levels, int first, float lose, float win)
+    {
+        var record = BalanceRecords.Load("b1");
+        GameDataJson.Populate(authored, record);
+
+        var problem = Assert.Single(record.Problems());
+        Assert.Equal(member, problem.Member);
+        record.MakePlayable(new[] { "level04", "level01", "level02", "level03" }.Order(StringComparer.Ordinal));
+
+        Assert.Empty(record.Problems());
+        Assert.Equal(levels.Split(','), record.Levels);
+        Assert.Equal((first, lose, win), (record.FirstRepeatableLevel, record.LoseScreenDelay, record.WinScreenDelay));
+        Assert.StartsWith($"The tuning record balance is not playable: \"{member}\"", Assert.Single(_log.Errors), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_shorter_level_list_brings_the_repeat_start_into_it()
     {
@@ -79,7 +119,7 @@ public sealed class BalanceDataTests : IDisposable
         Assert.Equal(["level04"], shipped.Levels);
         Assert.Equal(1, shipped.FirstRepeatableLevel);
         Assert.Equal(0, LevelSequence.GetSceneIndex(40, shipped.Levels.Count, shipped.FirstRepeatableLevel));
-        Assert.Contains("keeping 1", Assert.Single(_log.Errors), StringComparison.Ordinal);
+        Assert.Contains("keeping 1 (the shipped 2 lies outside this list)", Assert.Single(_log.Errors), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -26,6 +26,9 @@ internal static class FixtureContent
     public const string SideLand = "SideLand";
     public const string Splash = "Splash";
 
+    /// <summary>The first-leap hint's overlay, under <see cref="ScreenPaths.FirstLeapHint"/>, with its children "Hole" and "Hint".</summary>
+    public const string FirstLeapFocus = "Focus";
+
     public static MemoryContentSource Create(GameSettings settings)
     {
         var source = new MemoryContentSource()
@@ -33,17 +36,7 @@ internal static class FixtureContent
             .AddResource("game", ObjectResource(GameObject(settings)))
             .AddResource("gamedata", ObjectResource(Object("gamedata", components:
                 [Component("GameData", ("references", new[] { Resource("balance") }), ("gameDataOrigin", ""))])))
-            .AddResource("balance", Json(new
-            {
-                kind = "data",
-                type = "BalanceData",
-                gameDataId = new { value = BalanceId },
-                levels = settings.Levels,
-                firstRepeatableLevel = settings.FirstRepeatableLevel,
-                debug = settings.Debug,
-                winScreenDelay = settings.WinScreenDelay,
-                loseScreenDelay = settings.LoseScreenDelay,
-            }))
+            .AddResource("balance", Json(Balance(settings)))
             .AddResource("meshes/box", Json(new { kind = "mesh", primitive = "box" }))
             .AddResource(PaintMaterial, Json(new
             {
@@ -70,6 +63,18 @@ internal static class FixtureContent
 
         return source;
     }
+
+    private static Dictionary<string, object?> Balance(GameSettings settings) => new()
+    {
+        ["kind"] = "data",
+        ["type"] = "BalanceData",
+        ["gameDataId"] = new { value = settings.BalanceId ?? BalanceId },
+        ["levels"] = settings.Levels,
+        ["firstRepeatableLevel"] = settings.FirstRepeatableLevel,
+        ["debug"] = settings.Debug,
+        ["winScreenDelay"] = settings.WinScreenDelay,
+        ["loseScreenDelay"] = settings.LoseScreenDelay,
+    };
 
     /// <summary>The key of the level counter's label, "game/progress/current/Label", as the shipped screens key it.</summary>
     public const string LevelLabelKey = "play.level";
@@ -112,14 +117,14 @@ internal static class FixtureContent
         ],
         children:
         [
-            Object(ScreenPaths.Frontend),
+            Object(ScreenPaths.Frontend, children: [Object(Leaf(ScreenPaths.StartHint)), FirstLeapHint()]),
             Object(ScreenPaths.Play, active: false, children:
             [
                 Button(Leaf(ScreenPaths.RestartButton)),
                 Object("progress", children:
                 [
                     Object("current", children: [Object("Label", components: [Component("UIText", ("textKey", LevelLabelKey), ("raycastTarget", false))]), Text(Leaf(ScreenPaths.LevelCounter))]),
-                    Object("bar", children: [Object(Leaf(ScreenPaths.ProgressFill), components: [Component("UIImage", ("imageType", "Filled"), ("raycastTarget", false))])]),
+                    Object("bar", children: [Object(Leaf(ScreenPaths.ProgressFill), components: [Component("UICustomMesh"), Component("EndCappedBar")])]),
                 ]),
             ]),
             Object(ScreenPaths.Victory, active: false, children:
@@ -133,8 +138,32 @@ internal static class FixtureContent
             Button(ScreenPaths.PreviousLevelButton),
             Button(ScreenPaths.NextLevelButton),
             Object(ScreenPaths.FrameTimePanel, children: [Object("Text", components: [Component("UIText", ("raycastTarget", false)), Component("FPSCounter")])]),
-            Object(ScreenPaths.TuningPanel, children: [Field(Leaf(ScreenPaths.GravityField)), Field("JumpUp"), Field("JumpForward"), Button("Reset")]),
+            Object(ScreenPaths.TuningPanel, children: [Field(Leaf(ScreenPaths.GravityField)), Field("JumpUp"), Field("JumpForward"), Button("Reset"), Button("Palette")]),
+            Object(ScreenPaths.SaveNotice, components: [Component("SaveNotice")], children:
+            [
+                Object(SaveNotice.Panel, active: false, children: [Object("Text", components: [Component("UIText", ("textKey", SaveNotice.TextKey), ("raycastTarget", false))])]),
+            ]),
         ]);
+
+    /// <summary>The first level's hint as the game's screens have it: an overlay that lets taps through, its soft hole and the text.</summary>
+    private static Dictionary<string, object?> FirstLeapHint()
+    {
+        var focus = ScreenPaths.FirstLeapHint + "/" + FirstLeapFocus;
+        return Object(Leaf(ScreenPaths.FirstLeapHint), active: false,
+            components:
+            [
+                FullScreen(),
+                Component("FirstLeapHint", ("focus", Ref(OnScreens(focus))), ("hole", Ref(OnScreens(focus + "/Hole"))), ("hint", Ref(OnScreens(focus + "/Hint")))),
+            ],
+            children:
+            [
+                Object(FirstLeapFocus, components: [FullScreen(), Component("UIFocus", ("raycastTarget", false))], children:
+                [
+                    Object("Hole", components: [Component("UIRect", ("sizeDelta", new[] { 400f, 400f }))]),
+                    Object("Hint", components: [Component("UIRect", ("sizeDelta", new[] { 500f, 116f }))]),
+                ]),
+            ]);
+    }
 
     private static Dictionary<string, object?> Loader(GameSettings settings) => Object(GamePaths.Loader,
         components:

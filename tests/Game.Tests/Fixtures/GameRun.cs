@@ -15,9 +15,16 @@ internal sealed class GameRun : IDisposable
 
     private readonly GameProcessState processState = new();
 
-    private GameRun(MemoryContentSource content, string firstScene, string? dataFolder, string? language, Action<World>? beforeBoot = null)
+    /// <param name="beforeWorld">Runs before the world is made (after the process-wide registries are reset).</param>
+    /// <param name="beforeBoot">Runs on the new world before it boots (a host's services).</param>
+    /// <param name="preferences">A store of the test's own in place of the data folder's.</param>
+    private GameRun(MemoryContentSource content, string firstScene, string? dataFolder, string? language, Action? beforeWorld = null,
+        Action<World>? beforeBoot = null, PreferencesStore? preferences = null)
     {
-        Host = new HeadlessHost(GameWorld.Options(content, dataFolder is null ? null : GameWorld.App(dataFolder), language), FrameTime);
+        // The process-wide registries are reset by now: what a test puts in them here is what the game meets.
+        beforeWorld?.Invoke();
+        var options = GameWorld.Options(content, dataFolder is null ? null : GameWorld.App(dataFolder), language);
+        Host = new HeadlessHost(preferences is null ? options : options with { Preferences = preferences }, FrameTime);
         beforeBoot?.Invoke(World);
         World.Boot(firstScene);
         Host.Step();
@@ -71,10 +78,11 @@ internal sealed class GameRun : IDisposable
 
     /// <summary>
     /// Starts the game from "boot" with the given level scenes, and waits until the first level shows. A host's
-    /// set-up (its services) goes in <paramref name="beforeBoot"/>.
+    /// set-up (its services) goes in <paramref name="beforeBoot"/>; a store of its own in <paramref name="preferences"/>; changes to
+    /// the content (a file replaced by a broken one) in <paramref name="editContent"/>.
     /// </summary>
     public static GameRun FromBoot(IReadOnlyDictionary<string, IEnumerable<object>> levels, GameSettings settings, string? dataFolder = null,
-        Action<World>? beforeBoot = null)
+        Action<World>? beforeBoot = null, PreferencesStore? preferences = null, Action<MemoryContentSource>? editContent = null)
     {
         var content = FixtureContent.Create(settings);
         foreach (var (name, objects) in levels)
@@ -82,7 +90,19 @@ internal sealed class GameRun : IDisposable
             content.AddScene(name, Entry.Scene(objects));
         }
 
-        var run = new GameRun(content, "boot", dataFolder, settings.Language, beforeBoot);
+        editContent?.Invoke(content);
+
+        return FromBoot(content, dataFolder, settings.Language, beforeBoot: beforeBoot, preferences: preferences);
+    }
+
+    /// <summary>Starts the game from "boot" on the given content, and waits until the loader has finished.</summary>
+    /// <param name="beforeWorld">Runs before the world is made (after the process-wide registries are reset).</param>
+    /// <param name="beforeBoot">Runs on the new world before it boots (a host's services).</param>
+    /// <param name="preferences">A store of the test's own in place of the data folder's.</param>
+    public static GameRun FromBoot(MemoryContentSource content, string? dataFolder = null, string? language = null, Action? beforeWorld = null,
+        Action<World>? beforeBoot = null, PreferencesStore? preferences = null)
+    {
+        var run = new GameRun(content, "boot", dataFolder, language, beforeWorld, beforeBoot, preferences);
         run.FinishLoading();
         return run;
     }

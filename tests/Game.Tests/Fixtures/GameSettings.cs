@@ -17,6 +17,9 @@ internal sealed record GameSettings
 
     public float DefaultGravity { get; init; } = -20f;
 
+    /// <summary>The tuning record's game-data id, for tests that patch it; <see cref="FixtureContent.BalanceId"/> when not given.</summary>
+    public string? BalanceId { get; init; }
+
     /// <summary>The language of the texts (a world option): null for English, as every headless world has.</summary>
     public string? Language { get; init; }
 }

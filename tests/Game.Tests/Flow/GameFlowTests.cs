@@ -13,7 +13,8 @@ public sealed class GameFlowTests
     [Theory]
     [InlineData(State.Frontend, Event.Play, State.Playing)]
     [InlineData(State.Frontend, Event.Win, State.Frontend)]
-    [InlineData(State.Frontend, Event.Lose, State.Frontend)]
+    // A floor landing before the first tap loses the level too, so that the player can retry it.
+    [InlineData(State.Frontend, Event.Lose, State.Loss)]
     [InlineData(State.Frontend, Event.Home, State.Frontend)]
     [InlineData(State.Playing, Event.Play, State.Playing)]
     [InlineData(State.Playing, Event.Win, State.Victory)]

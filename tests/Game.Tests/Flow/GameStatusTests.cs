@@ -13,7 +13,7 @@ public sealed class GameStatusTests
         var levels = new Dictionary<string, IEnumerable<object>> { ["a"] = Levels.Standard() };
         using var run = GameRun.FromBoot(levels, new GameSettings { Levels = ["a"] });
         var shown = run.Status;
-        Assert.Equal(new GameStatus(Game.State.Frontend, 1, "a", ScreenPaths.Frontend, false, CharacterMotion.Resting, -20f), shown);
+        Assert.Equal(new GameStatus(Game.State.Frontend, 1, "a", ScreenPaths.Frontend, false, CharacterMotion.Resting, -20f, Hint: true), shown);
         Assert.True(shown.ReadyForTap);
 
         // The fixture's character flies without gravity: it is stopped two metres on, a metre higher.
@@ -53,6 +53,30 @@ public sealed class GameStatusTests
 
         run.FinishLoading();
         Assert.Equal(("b", 2, false), (run.Status.Scene, run.Status.Level, run.Status.Covered));
+    }
+
+    [Fact]
+    public void The_frame_the_overlay_clears_lets_taps_through_and_the_status_says_so()
+    {
+        var levels = new Dictionary<string, IEnumerable<object>> { ["a"] = Levels.Standard(), ["b"] = Levels.Standard() };
+        using var run = GameRun.FromBoot(levels, new GameSettings { Levels = ["a", "b"] });
+        run.Click(ScreenPaths.NextLevelButton);
+        run.Step();
+
+        var frames = 0;
+        while (run.OverlayAlpha > 0f || run.World.ActiveScene.Name != "b")
+        {
+            Assert.True(run.Status.Covered, $"the status called the view clear {frames} frames into the load, under an overlay");
+            Assert.True(run.LoaderBlocks);
+            Assert.True(++frames < 600, "the load did not end");
+            run.Step();
+        }
+
+        // The very frame the overlay is gone: nothing holds taps back any more, and the status says the view is clear.
+        Assert.False(run.LoaderBlocks);
+        Assert.True(run.Status.ReadyForTap, run.Status.ToString());
+        run.Tap();
+        Assert.Equal((Game.State.Playing, CharacterMotion.Moving), (run.Status.State, run.Status.Player));
     }
 
     [Theory]

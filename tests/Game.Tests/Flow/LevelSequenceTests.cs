@@ -27,6 +27,8 @@ public sealed class LevelSequenceTests
     [InlineData(10, 3, 10, new[] { 8, 6, 9, 6, 3, 6, 3, 7, 3, 7, 4, 7 })]
     [InlineData(10, 0, 10, new[] { 7, 4, 9, 5, 0, 5, 0, 6, 1, 6, 1, 6 })]
     [InlineData(20, 5, 20, new[] { 7, 15, 8, 16, 8 })]
+    // A tail of two scenes, where level 795's first ten draws all repeat level 794's scene and only the eleventh differs.
+    [InlineData(10, 8, 794, new[] { 8, 9 })]
     public void Levels_past_the_list_map_to_the_check_sequences(int count, int firstRepeatable, int firstLevel, int[] expected)
     {
         var indexes = expected.Select((_, i) => LevelSequence.GetSceneIndex(firstLevel + i, count, firstRepeatable));

@@ -31,7 +31,9 @@ public sealed class LoaderTests
         Assert.Equal(0.5f, fadedOut.At - start, 1.5f * Frame);
         Assert.Equal((true, 1f, true, "scene"), (fadedOut.Loading, fadedOut.Alpha, fadedOut.Blocking, fadedOut.Scene));
         Assert.Equal((false, true, "next"), (loaded.Loading, loaded.Blocking, loaded.Scene));
-        Assert.Equal(0.5f, fadedIn.At - loaded.At, 1.5f * Frame);
+        // On the fade's last step, which comes a frame or two before fadeTime is full (the tween's first step, inside
+        // the frame that starts it, already counts that frame).
+        Assert.Equal(0.5f, fadedIn.At - loaded.At, 2.5f * Frame);
         Assert.Equal((0f, true), (fadedIn.Alpha, fadedIn.Blocking));
         Assert.Equal(gameTime, run.World.Time.Time);
         Assert.True(run.Object("loader/Image/Spinner").ActiveSelf);
@@ -73,6 +75,36 @@ public sealed class LoaderTests
         Assert.Equal("scene", run.World.ActiveScene.Name);
         Assert.Equal(0f, Alpha(run));
         Assert.False(loader.Loading);
+    }
+
+    /// <summary>A fader that is a root of its own, before or after the loader in the scene file.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_parentless_fader_is_kept_over_the_scene_change_wherever_it_stands_in_the_scene_file(bool faderFirst)
+    {
+        using var log = Log.Capture();
+        var fader = Object("Fade", components:
+            [Component("UICanvas", ("sortOrder", 100)), Component("UIImage"), Component("UICanvasGroup", ("alpha", 0f))]);
+        var loader = Object("loader", components:
+        [
+            Component("UICanvas", ("sortOrder", 101)),
+            Component("UITouchRaycaster"),
+            Component("AsyncLevelLoader", ("fader", Ref("Fade")), ("fadeTime", 0.2f)),
+        ]);
+        using var run = new SceneRun(faderFirst ? [fader, loader] : [loader, fader], content => content.AddScene("next", Scene([Object("Marker")])));
+        run.World.MarkSurvivesSceneChanges(run.Object("loader"));
+        var seen = new List<float>();
+
+        run.Get<AsyncLevelLoader>("loader").Load("next", null, () => seen.Add(FaderAlpha()), null);
+        run.SecondsUntil(() => !run.World.SurvivorScene.FindRoot("loader")!.Get<UITouchRaycaster>()!.Enabled);
+
+        Assert.Equal("next", run.World.ActiveScene.Name);
+        Assert.Equal([1f], seen);
+        Assert.Equal(0f, FaderAlpha());
+        Assert.Empty(log.Errors);
+
+        float FaderAlpha() => run.World.SurvivorScene.FindRoot("Fade")?.Get<UICanvasGroup>()?.Alpha ?? -1f;
     }
 
     private static SceneRun LoaderScene(bool withSpinner)

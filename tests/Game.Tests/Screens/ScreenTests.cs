@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Nimbo.UI;
 using Paintleap.Engine;
 using Paintleap.Gameplay.Tests.Fixtures;
 using static Paintleap.Gameplay.Tests.Fixtures.Entry;
@@ -69,12 +70,12 @@ public sealed class ScreenTests
     {
         using var run = GameRun.InLevel(Levels.Standard(), ThreeLevels, firstScene: scene);
         var restart = run.Screen(ScreenPaths.RestartButton);
-        var fill = run.Screen(ScreenPaths.ProgressFill).Get<UIImage>()!;
+        var fill = run.Screen(ScreenPaths.ProgressFill).Get<EndCappedBar>()!;
         float ProgressAt(float z)
         {
             run.Place(new Vector3(0f, 20f, z));
             run.Step();
-            return fill.FillAmount;
+            return fill.fillAmount;
         }
 
         Assert.Equal(counter, run.Screen(ScreenPaths.LevelCounter).Get<UIText>()!.Text);

@@ -27,7 +27,8 @@ public sealed class LevelCheckTests
         var content = GameWorld.Content(new FolderContentSource(ContentLibrary.DefaultContentFolder()));
         var balance = content.Load<BalanceData>(BalanceData.ResourceName);
 
-        Assert.Empty(LevelCheck.CheckAll(content, balance));
+        Assert.Empty(LevelCheck.CheckGame(content, out _));
+        Assert.Empty(balance.Levels.SelectMany(l => LevelCheck.Warnings(content, l, balance.Levels.ToHashSet())));
         Assert.True(balance.Levels.Count >= 15, "fewer than 15 levels are listed");
         Assert.InRange(balance.FirstRepeatableLevel, 1, balance.Levels.Count - 2);
     }
@@ -59,4 +60,43 @@ public sealed class LevelCheckTests
         { "paint starting above the bottom", $$"""{ "objects": [ {{Start}}, {{Cube("paint-high", 1.5f, 2.05f)}} ] }""", "above its bottom at 1" },
         { "paint ending below the top", $$"""{ "objects": [ {{Start}}, {{Cube("paint", 1.5f, 1.8f)}} ] }""", "below its top at 2" },
     };
+
+    private static string Piece(string name, string material) =>
+        "{ \"name\": \"" + name + "\", \"components\": [ { \"type\": \"MeshRenderer\", \"mesh\": { \"resource\": \"box\" }, " +
+        "\"materials\": [ { \"resource\": \"" + material + "\" } ] }, { \"type\": \"Paintable\" } ] }";
+
+    [Theory]
+    [InlineData("materials/level12/paint", "materials/finish/light", 1)]
+    [InlineData("materials/level13/paint", "materials/finish/light", 0)]
+    [InlineData("materials/level13/paint", "materials/level12/paint", 1)]
+    [InlineData("materials/demo/paint", "materials/finish/light", 0)]
+    public void A_level_using_materials_of_another_level_is_warned_of_once_per_folder(string first, string second, int warnings)
+    {
+        var source = new MemoryContentSource().AddResource("player", Player).AddResource("box", """{ "kind": "mesh", "primitive": "box" }""");
+        foreach (var material in new[] { "materials/level12/paint", "materials/level13/paint", "materials/finish/light", "materials/demo/paint" })
+        {
+            source.AddResource(material, Paint);
+        }
+
+        source.AddScene("level13", $$"""{ "objects": [ {{Start}}, {{Piece("Block 1", first)}}, {{Piece("Block 2", second)}}, {{Piece("Block 3", first)}} ] }""");
+
+        var found = LevelCheck.Warnings(GameWorld.Content(source), "level13", new HashSet<string> { "level12", "level13" });
+
+        Assert.Equal(warnings, found.Count);
+        if (warnings > 0)
+        {
+            Assert.Contains("materials of level12 (materials/level12/)", found[0]);
+            Assert.Contains("materials/level13/", found[0]);
+            Assert.Contains("scenes/level13.scene.json", found[0]);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 0, 1, "1 level checked, all sound")]
+    [InlineData(0, 0, 40, "40 levels checked, all sound")]
+    [InlineData(1, 0, 40, "1 problem in 40 levels")]
+    [InlineData(2, 1, 1, "2 problems and 1 warning in 1 level")]
+    [InlineData(0, 3, 2, "3 warnings in 2 levels")]
+    public void The_validator_counts_in_words(int problems, int warnings, int levels, string summary) =>
+        Assert.Equal(summary, LevelCheck.Summary(problems, warnings, levels));
 }

@@ -41,7 +41,7 @@ public sealed class GameDataCacheTests : GameDataState
         var bytes = File.ReadAllBytes(CachePath);
         Assert.Equal(new byte[] { 0xEF, 0xBB, 0xBF }, bytes[..3]);
         Assert.Equal("""{"b": {}}""", Encoding.UTF8.GetString(bytes[3..]));
-        Assert.False(File.Exists(AtomicFile.TemporaryPathFor(CachePath)));
+        Assert.Empty(AtomicFile.LeftoverTemporaryFilesOf(CachePath));
     }
 
     [Fact]

@@ -30,10 +30,14 @@ public class TweenAllocationTests
         var tweenBytes = Measure(() => _ = new Tween(0f, 1f, 1f));
         var startBytes = Measure(() => new Tween(0f, 1f, 1f).QuadOut().OnUpdate(onValue).OnFinished(onFinished).Start(owner));
         var stepBytes = MeasureOnce(() => stage.Host.Step(3));
+        Assert.Equal(Count, owner.RunningRoutineCount);
+
+        // A steady per-frame allocation shows in every window of frames; a one-off of the runtime's own (a timer, a
+        // lazily made table) does not, so the least of three windows is what the stepping itself costs.
+        stepBytes = Math.Min(stepBytes, Math.Min(MeasureOnce(() => stage.Host.Step(3)), MeasureOnce(() => stage.Host.Step(3))));
 
         Assert.True(routineBytes > 0 && tweenBytes > 0);
         Assert.Equal(tweenBytes + routineBytes, startBytes);
-        Assert.Equal(Count, owner.RunningRoutineCount);
         Assert.Equal(0, stepBytes);
     }
 

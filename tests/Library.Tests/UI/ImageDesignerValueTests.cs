@@ -12,7 +12,8 @@ public sealed class ImageDesignerValueTests
 {
     private static readonly string[] s_types = ["Simple", "Sliced", "Tiled", "Filled"];
     private static readonly string[] s_methods = ["Horizontal", "Vertical", "Radial90", "Radial180", "Radial360", "7"];
-    private static readonly string[] s_amounts = ["NaN", "-1", "0.5", "2", "1e30"];
+    // NaN is no longer among them: the content reader refuses a number that is not finite (see below).
+    private static readonly string[] s_amounts = ["-1", "0.5", "2", "1e30", "-1e30"];
     private static readonly int[] s_origins = [-3, 2, 7];
     private static readonly string[] s_sizes = ["[0, 0]", "[120, 40]", "[-50, 30]"];
     private static readonly string[] s_sprites = ["", "\"m_Sprite\": { \"resource\": \"framed\" },", "\"m_Sprite\": { \"resource\": \"plain\" },"];
@@ -34,6 +35,24 @@ public sealed class ImageDesignerValueTests
                 Assert.True(float.IsFinite(image.slantAmount), $"{image.SceneObject.Name}: slant {image.slantAmount}");
             }
         }
+    }
+
+    [Theory]
+    [InlineData("NaN")]
+    [InlineData("Infinity")]
+    [InlineData("1e39")]
+    public void A_fill_amount_that_is_no_finite_number_is_refused_with_its_file_object_and_field(string amount)
+    {
+        var content = new MemoryContentSource().AddScene("screen", $$"""
+            { "objects": [ { "name": "canvas", "components": [ { "type": "UICanvas" } ], "children": [
+              { "name": "bar", "components": [ { "type": "UIRect" }, { "type": "Image_SlantedFill", "m_FillAmount": {{amount}} } ] } ] } ] }
+            """);
+        using var host = TestContent.Host(content);
+
+        var error = Assert.Throws<ContentLoadException>(() => host.World.LoadScene("screen"));
+
+        Assert.Equal(("canvas/bar", "Image_SlantedFill.m_FillAmount"), (error.ObjectPath, error.Member));
+        Assert.Contains("scenes/screen.scene.json", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -5,27 +5,43 @@ namespace Paintleap.Engine;
 /// <summary>
 /// The publisher analytics layer: level started and level finished events, appended as JSON lines to
 /// "analytics.jsonl" in the per-app data folder. A platform service (<see cref="World.Services"/>) that every
-/// world starts with over its data folder; the file is opened only for each write. A failed write is logged
-/// and the game carries on; the game relies on no result.
+/// world starts with over its data folder; the file is opened only for each write, never through a symbolic link
+/// and never when it is no plain file. Once it holds <see cref="MaxFileBytes"/> it becomes "analytics.jsonl.1"
+/// (replacing the one before) and a new file starts, so the two hold the latest events and never more. A failed
+/// write is logged and the game carries on; the game relies on no result.
 /// </summary>
 public sealed class AnalyticsService
 {
     public const string FileName = "analytics.jsonl";
 
-    private readonly Func<DateTime> _clock;
+    /// <summary>The size at which the event log is moved to its ".1" file and started again.</summary>
+    public const long DefaultMaxFileBytes = 1024 * 1024;
 
-    public AnalyticsService(string filePath, Func<DateTime>? clock = null)
+    /// <summary>How many of the latest events <see cref="Sent"/> keeps.</summary>
+    public const int SentCapacity = 128;
+
+    private static readonly JsonSerializerSettings s_settings = new() { NullValueHandling = NullValueHandling.Ignore };
+
+    private readonly Func<DateTime> _clock;
+    private readonly RingBuffer<AnalyticsEvent> _sent = new(SentCapacity);
+
+    public AnalyticsService(string filePath, Func<DateTime>? clock = null, long maxFileBytes = DefaultMaxFileBytes)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxFileBytes, 1);
         FilePath = filePath;
+        MaxFileBytes = maxFileBytes;
         _clock = clock ?? (() => DateTime.UtcNow);
     }
 
     public string FilePath { get; }
 
-    /// <summary>The events written so far by this service, newest last (the file keeps all launches).</summary>
-    public IReadOnlyList<AnalyticsEvent> Sent => _sent;
+    /// <summary>The earlier events, moved out of <see cref="FilePath"/> when it was full.</summary>
+    public string OlderFilePath => FilePath + ".1";
 
-    private readonly List<AnalyticsEvent> _sent = new();
+    public long MaxFileBytes { get; }
+
+    /// <summary>The latest events written by this service, at most <see cref="SentCapacity"/>, newest last (the files keep all launches).</summary>
+    public IReadOnlyList<AnalyticsEvent> Sent => _sent;
 
     public void LevelStarted(string level) =>
         Write(new AnalyticsEvent("level_started", level, Success: null, Score: null, new Dictionary<string, object>(), _clock()));
@@ -42,7 +58,7 @@ public sealed class AnalyticsService
         _ = Line(new AnalyticsEvent("level_started", "", Success: null, Score: null, new Dictionary<string, object>(), DateTime.UnixEpoch));
 
     private static string Line(AnalyticsEvent analyticsEvent) =>
-        JsonConvert.SerializeObject(analyticsEvent, Formatting.None, new JsonSerializerSettings { NullValueHandling = NullValueHandling.Ignore });
+        JsonConvert.SerializeObject(analyticsEvent, Formatting.None, s_settings);
 
     private void Write(AnalyticsEvent analyticsEvent)
     {
@@ -50,8 +66,19 @@ public sealed class AnalyticsService
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            var line = Line(analyticsEvent);
-            File.AppendAllText(FilePath, line + "\n");
+            var line = System.Text.Encoding.UTF8.GetBytes(Line(analyticsEvent) + "\n");
+            var file = DataFile.OpenToAppend(FilePath);
+            if (file.Length > 0 && file.Length + line.Length > MaxFileBytes)
+            {
+                file.Dispose();
+                DataFile.ReplaceOlder(FilePath, OlderFilePath);
+                file = DataFile.OpenToAppend(FilePath);
+            }
+
+            using (file)
+            {
+                file.Write(line);
+            }
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {

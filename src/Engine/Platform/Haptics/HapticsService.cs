@@ -2,14 +2,18 @@ namespace Paintleap.Engine;
 
 /// <summary>
 /// The haptics layer of a world, a platform service (<see cref="World.Services"/>) that every world starts
-/// with on its own real clock. A request is recorded (for tests and tools) and shown as camera shake
+/// with on its own real clock. A request is recorded (the latest <see cref="RecordCapacity"/>, for tests and
+/// tools, with a count per pattern of them all) and shown as camera shake
 /// that follows the pattern's beats; a device backend may also listen to <see cref="Played"/> to drive a
 /// motor. While <see cref="Enabled"/> is off, requests do nothing at all.
 /// </summary>
 public sealed class HapticsService
 {
     private readonly Func<double> _realClock;
-    private readonly List<HapticRequest> _requests = new();
+    /// <summary>How many of the latest requests <see cref="Requests"/> keeps (a level asks for about seventy).</summary>
+    public const int RecordCapacity = 256;
+
+    private readonly RingBuffer<HapticRequest> _requests = new(RecordCapacity);
     private readonly int[] _counts = new int[Enum.GetValues<HapticPattern>().Length];
 
     public HapticsService(Func<double> realClock)
@@ -25,7 +29,7 @@ public sealed class HapticsService
 
     public CameraShake Shake { get; }
 
-    /// <summary>The requests made while enabled, oldest first.</summary>
+    /// <summary>The latest requests made while enabled, at most <see cref="RecordCapacity"/>, oldest first.</summary>
     public IReadOnlyList<HapticRequest> Requests => _requests;
 
     /// <summary>

@@ -34,6 +34,28 @@ public sealed class HapticsServiceTests
         Assert.False(haptics.Shake.IsShaking);
     }
 
+    [Fact]
+    public void A_long_run_keeps_only_the_latest_requests_and_counts_them_all()
+    {
+        using var host = new HeadlessHost();
+        var haptics = host.World.Services.GetRequired<HapticsService>();
+        var requests = HapticsService.RecordCapacity * 5 + 3;
+        for (var i = 0; i < requests; i++)
+        {
+            haptics.Play(HapticPattern.HeavyImpact);
+            if (i % 50 == 0)
+            {
+                host.Step();
+            }
+
+            Assert.True(haptics.Requests.Count <= HapticsService.RecordCapacity);
+        }
+
+        Assert.Equal(HapticsService.RecordCapacity, haptics.Requests.Count);
+        Assert.Equal(requests, haptics.CountOf(HapticPattern.HeavyImpact));
+        Assert.Equal(host.World.Time.RealTimeSinceStartupAsDouble, haptics.Requests[^1].RealTime);
+    }
+
     [Theory]
     [InlineData(HapticPattern.HeavyImpact, 0.22f)]
     [InlineData(HapticPattern.LightImpact, 0.10f)]
