@@ -1,7 +1,21 @@
 #!/usr/bin/env bash
-# Builds and starts the game in a window. Extra arguments go to the game (try --help).
+# Starts the game in a window. Extra arguments go to the game (try --help).
+# The game is published ReadyToRun (compiled ahead of time, so it starts without waiting for the JIT) into
+# artifacts/play, and published again only when a source, project or content file has changed since.
 set -euo pipefail
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 cd "$root"
-bash scripts/install-system-packages.sh
-dotnet run -c Release --project src/Desktop -- "$@"
+bash scripts/install-system-packages.sh >&2
+out="$root/artifacts/play"
+stamp="$out/.sources"
+# Every file the published program is made from, with its size and time of change.
+sources="$(find src content Directory.Build.props Directory.Packages.props \
+  \( -name bin -o -name obj \) -prune -o -type f -printf '%p %s %T@\n' | LC_ALL=C sort | sha256sum | cut -d' ' -f1)"
+if [ ! -x "$out/paintleap" ] || [ "$(cat "$stamp" 2>/dev/null)" != "$sources" ]; then
+  echo "Publishing the game (ReadyToRun) into artifacts/play ..." >&2
+  rm -f "$stamp"
+  DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 dotnet publish src/Desktop -c Release -r linux-x64 --self-contained false \
+    -p:PublishReadyToRun=true --artifacts-path "$root/artifacts/play-build" -o "$out" -nologo -clp:ErrorsOnly >&2
+  echo "$sources" > "$stamp"
+fi
+exec "$out/paintleap" "$@"

@@ -36,6 +36,7 @@ internal static class CommandLine
         var headless = new Option<bool>("--headless") { Description = "Run the engine without a window and print what each frame would draw" };
         var borderless = new Option<bool>("--borderless") { Description = "Start as a borderless window covering the screen (F11 switches)" };
         var trace = new Option<bool>("--trace") { Description = "Print a line each time the game's state, level, screen or character changes, and one per leap" };
+        var frameLog = new Option<FileInfo?>("--frame-log") { Description = "Write each window frame's work time (input to draw submission) and bytes allocated to this file at exit", HelpName = "FILE" };
         var shots = new Option<DirectoryInfo?>("--shots") { Description = "F9 saves the window as a PNG into this folder", HelpName = "DIR" };
         var taps = new Option<int[]>("--taps")
         {
@@ -91,7 +92,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Paintleap: tap to leap, paint what you land on.")
         {
-            content, data, size, scene, screenshot, frames, headless, borderless, fps, taps, replay, trace, shots, language, gameDataOrigin, gameDataAuthority, exportGameData,
+            content, data, size, scene, screenshot, frames, headless, borderless, fps, taps, replay, trace, frameLog, shots, language, gameDataOrigin, gameDataAuthority, exportGameData,
         };
         root.Validators.Add(result =>
         {
@@ -121,6 +122,7 @@ internal static class CommandLine
                 Frames = parsed.GetValue(frames),
                 Headless = parsed.GetValue(headless),
                 Trace = parsed.GetValue(trace),
+                FrameLogPath = parsed.GetValue(frameLog)?.FullName,
                 ShotsFolder = parsed.GetValue(shots)?.FullName,
                 Taps = parsed.GetValue(taps) ?? [],
                 GameDataOrigin = parsed.GetValue(gameDataOrigin),

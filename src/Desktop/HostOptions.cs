@@ -33,6 +33,9 @@ internal sealed record HostOptions
     /// <summary>Print the game's changes of state (see <see cref="GameTrace"/>).</summary>
     public bool Trace { get; init; }
 
+    /// <summary>Where to write each window frame's work time and allocations (see <see cref="FrameLog"/>); null: nowhere.</summary>
+    public string? FrameLogPath { get; init; }
+
     /// <summary>Where F9 saves screenshots; null: F9 does nothing.</summary>
     public string? ShotsFolder { get; init; }
 

@@ -69,27 +69,38 @@ internal static class WindowHost
 
     private static int Run(HostOptions options, AppInfo app)
     {
-        using var world = new World(GameSession.Options(options, app, window: true));
-        GameSession.UseGameData(world, options);
-        world.Time.TargetFrameRate = options.TargetFrameRate;
-        var capture = options.ScreenshotPath is not null;
-
+        // Opening the window is the longest wait of the start: make the world and read the boot's content meanwhile.
+        var preparing = Task.Run(() => BootPreparation.Run(options, app));
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         InitWindow(options.Width, options.Height, "Paintleap");
         SetExitKey(KeyboardKey.Null);
+        BootPreparation.Prepared prepared;
+        try
+        {
+            prepared = preparing.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            CloseWindow();
+            throw;
+        }
+
+        using var world = prepared.World;
+        world.Time.TargetFrameRate = options.TargetFrameRate;
+        var capture = options.ScreenshotPath is not null;
         if (options.Borderless)
         {
             ToggleBorderlessWindowed();
         }
 
-        GameFrameDrawer? drawer = null;
+        var frameLog = options.FrameLogPath is { } logPath ? new FrameLog(logPath) : null;
         try
         {
             DesktopServices.PlugInto(world);
-            drawer = new GameFrameDrawer(options.ContentFolder ?? ContentLibrary.DefaultContentFolder());
+            var drawer = new GameFrameDrawer(options.ContentFolder ?? ContentLibrary.DefaultContentFolder(), prepared.Fonts);
             drawer.PlugInto(world);
-            return Loop(world, drawer, options, capture);
+            return Loop(world, drawer, options, capture, frameLog);
         }
         catch (Exception error)
         {
@@ -99,12 +110,14 @@ internal static class WindowHost
         finally
         {
             world.Drawer = null;
-            drawer?.Dispose();
+            frameLog?.Write();
+            // Closing the window destroys its GL context and every texture, mesh and shader in it; the process ends
+            // right after, so the drawer's own unloading would only delay the exit.
             CloseWindow();
         }
     }
 
-    private static int Loop(World world, GameFrameDrawer drawer, HostOptions options, bool capture)
+    private static int Loop(World world, GameFrameDrawer drawer, HostOptions options, bool capture, FrameLog? frameLog)
     {
         var input = new RaylibInput();
         input.Poll(world.Input);
@@ -157,9 +170,11 @@ internal static class WindowHost
             }
             else
             {
+                frameLog?.BeginWork(world);
                 input.Poll(world.Input, spaceTaps: !editing);
                 taps?.Apply(world);
                 world.Step(fixedStep ? GameSession.FixedFrameTime : Math.Min(GetFrameTime(), MaxFrameTime));
+                frameLog?.EndWork(world, frames);
                 if (++frames == 1)
                 {
                     Log.Info($"First frame drawn in a {GetScreenWidth()}x{GetScreenHeight()} window");

@@ -64,8 +64,11 @@ internal static class BenchScene
         return casters.ToArray();
     }
 
-    /// <summary>The same picture as a world of scene objects with renderers, private materials and outlines.</summary>
-    public static World BuildWorld(int count, Vector2 screen)
+    /// <summary>
+    /// The same picture as a world of scene objects with renderers, private materials, outlines and hovering
+    /// shadow casters; with copies, the whole grid again that many times off to the side, out of the camera's view.
+    /// </summary>
+    public static World BuildWorld(int count, Vector2 screen, int offScreenCopies = 0)
     {
         var world = new World(GameWorld.Options(new MemoryContentSource(), GameWorld.App(Path.Combine(Path.GetTempPath(), "paintleap-bench"))));
         world.Input.ScreenSize = screen;
@@ -83,22 +86,9 @@ internal static class BenchScene
         var box = PrimitiveMeshes.Box();
         var cylinder = PrimitiveMeshes.Cylinder();
         var shared = new Material(PaintShader.Declaration, "bench");
-        foreach (var item in Items(count))
+        for (var copy = 0; copy <= offScreenCopies; copy++)
         {
-            var obj = world.CreateObject("Item");
-            obj.Transform.LocalPosition = item.Position;
-            obj.Transform.LocalRotation = item.Rotation;
-            obj.Transform.LocalScale = item.Scale;
-            var renderer = obj.Add<MeshRenderer>();
-            renderer.Mesh = item.Cylinder ? cylinder : box;
-            renderer.SharedMaterial = shared;
-            renderer.Material!.SetColor(PaintShader.BaseColor, item.Paint);
-            renderer.Material!.SetFloat(PaintShader.CutoffHeight, item.Cutoff);
-            var outline = obj.Add<OutlineEffect>();
-            outline.OutlineWidth = OutlineWidth;
-            var collider = obj.Add<Collider>();
-            collider.Shape = ColliderShape.Box;
-            collider.Size = Vector3.One;
+            AddGrid(world, count, box, cylinder, shared, new Vector3(copy * 200f, 0f, 0f));
         }
 
         foreach (var caster in Casters(Items(count)))
@@ -116,5 +106,26 @@ internal static class BenchScene
         }
 
         return world;
+    }
+
+    private static void AddGrid(World world, int count, Mesh box, Mesh cylinder, Material shared, Vector3 offset)
+    {
+        foreach (var item in Items(count))
+        {
+            var obj = world.CreateObject("Item");
+            obj.Transform.LocalPosition = item.Position + offset;
+            obj.Transform.LocalRotation = item.Rotation;
+            obj.Transform.LocalScale = item.Scale;
+            var renderer = obj.Add<MeshRenderer>();
+            renderer.Mesh = item.Cylinder ? cylinder : box;
+            renderer.SharedMaterial = shared;
+            renderer.Material!.SetColor(PaintShader.BaseColor, item.Paint);
+            renderer.Material!.SetFloat(PaintShader.CutoffHeight, item.Cutoff);
+            var outline = obj.Add<OutlineEffect>();
+            outline.OutlineWidth = OutlineWidth;
+            var collider = obj.Add<Collider>();
+            collider.Shape = ColliderShape.Box;
+            collider.Size = Vector3.One;
+        }
     }
 }

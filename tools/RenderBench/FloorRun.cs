@@ -14,7 +14,7 @@ namespace Paintleap.Tools.RenderBench;
 /// </summary>
 internal static class FloorRun
 {
-    public static unsafe double Measure(int count, int width, int height, double seconds, string? screenshot)
+    public static unsafe FrameClock.Result Measure(int count, int width, int height, double seconds, string? screenshot)
     {
         var paint = Load("paint.frag");
         var flat = Load("flat.frag");
@@ -95,7 +95,7 @@ internal static class FloorRun
             EndMode3D();
         }
 
-        var rate = FrameClock.FramesPerSecond(Draw, seconds, screenshot);
+        var rate = FrameClock.Measure(Draw, seconds, screenshot);
         UnloadTexture(round);
         UnloadTexture(square);
         UnloadMesh(box);

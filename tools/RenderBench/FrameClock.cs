@@ -3,10 +3,15 @@ using static Raylib_cs.Raylib;
 
 namespace Paintleap.Tools.RenderBench;
 
-/// <summary>The measuring loop both contenders share: warm-up frames, an optional screenshot, then frames counted against the clock.</summary>
+/// <summary>
+/// The measuring loop both contenders share: warm-up frames, an optional screenshot, then frames counted against the
+/// clock, with the bytes this thread allocated over them.
+/// </summary>
 internal static class FrameClock
 {
-    public static double FramesPerSecond(Action draw, double seconds, string? screenshot)
+    public readonly record struct Result(double FramesPerSecond, double BytesPerFrame);
+
+    public static Result Measure(Action draw, double seconds, string? screenshot)
     {
         for (var i = 0; i < 20; i++)
         {
@@ -25,6 +30,7 @@ internal static class FrameClock
         }
 
         var frames = 0;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < seconds)
         {
@@ -32,7 +38,9 @@ internal static class FrameClock
             frames++;
         }
 
-        return frames / clock.Elapsed.TotalSeconds;
+        var elapsed = clock.Elapsed.TotalSeconds;
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        return new Result(frames / elapsed, allocated / (double)frames);
     }
 
     private static void Frame(Action draw)

@@ -27,24 +27,34 @@ SetTargetFPS(0);
 Console.WriteLine($"{count} lit, painted, outlined objects at {width}x{height}; {rounds} rounds of {seconds:0.#} s each; GL renderer: {Rlgl.GetVersion()}");
 var floor = new List<double>();
 var engine = new List<double>();
+var engineBytes = new List<double>();
 var bare = new List<double>();
 for (var round = 0; round < rounds; round++)
 {
     var first = round == 0 && shots is not null;
-    floor.Add(FloorRun.Measure(count, width, height, seconds, first ? Path.Combine(shots!, "floor.png") : null));
-    engine.Add(EngineRun.Measure(count, width, height, seconds, first ? Path.Combine(shots!, "engine.png") : null));
-    bare.Add(EngineRun.Measure(count, width, height, seconds, null, shadows: false));
-    Console.WriteLine($"round {round + 1}: raylib alone {floor[^1],6:0.0} fps   engine {engine[^1],6:0.0} fps   ratio {engine[^1] / floor[^1]:0.00}" +
-                      $"   engine without shadows {bare[^1],6:0.0} fps");
+    var f = FloorRun.Measure(count, width, height, seconds, first ? Path.Combine(shots!, "floor.png") : null);
+    var e = EngineRun.Measure(count, width, height, seconds, first ? Path.Combine(shots!, "engine.png") : null);
+    var b = EngineRun.Measure(count, width, height, seconds, null, shadows: false);
+    floor.Add(f.FramesPerSecond);
+    engine.Add(e.FramesPerSecond);
+    engineBytes.Add(e.BytesPerFrame);
+    bare.Add(b.FramesPerSecond);
+    Console.WriteLine($"round {round + 1}: raylib alone {f.FramesPerSecond,6:0.0} fps {f.BytesPerFrame,5:0} B/frame   engine {e.FramesPerSecond,6:0.0} fps {e.BytesPerFrame,5:0} B/frame" +
+                      $"   ratio {e.FramesPerSecond / f.FramesPerSecond:0.00}   engine without shadows {b.FramesPerSecond,6:0.0} fps");
 }
 
+// The same picture with ten copies of it off to the side: culled, they must add no draws (checked inside).
+var culled = EngineRun.Measure(count, width, height, seconds, null, offScreenCopies: 10);
+Console.WriteLine($"with 10 copies off screen ({11 * count} objects): {EngineRun.LastDrawCount} draws and {EngineRun.LastShadowCount} shadows, the same as the picture alone; " +
+                  $"engine {culled.FramesPerSecond:0.0} fps {culled.BytesPerFrame:0} B/frame");
 CloseWindow();
 var floorMedian = floor.Order().ElementAt(rounds / 2);
 var engineMedian = engine.Order().ElementAt(rounds / 2);
 var bareMedian = bare.Order().ElementAt(rounds / 2);
 Console.WriteLine($"median: raylib alone {floorMedian:0.0} fps, engine {engineMedian:0.0} fps, engine / floor = {engineMedian / floorMedian:0.00} " +
                   $"(frame time {floorMedian / engineMedian:0.00}x the floor's); engine without shadows {bareMedian:0.0} fps " +
-                  $"(the shadows take {(1000.0 / engineMedian) - (1000.0 / bareMedian):0.00} ms a frame)");
+                  $"(the shadows take {(1000.0 / engineMedian) - (1000.0 / bareMedian):0.00} ms a frame); " +
+                  $"engine allocates {engineBytes.Order().ElementAt(rounds / 2):0} B/frame");
 // The load of a shared machine drifts between rounds; the ratio within a round, where both ran seconds apart, drifts less.
 var ratios = floor.Zip(engine, (f, e) => f / e).Order().ToList();
 var costs = engine.Zip(bare, (e, b) => b / e).Order().ToList();

@@ -5,17 +5,20 @@ namespace Paintleap.Desktop.Backends;
 /// <summary>
 /// The whole picture of a frame: the 3D scene (with particles and the haptic camera shake), then the UI
 /// canvases over it. The canvases are drawn even when the scene has no camera, so the loader's overlay
-/// covers the boot scene too.
+/// covers the boot scene too. After each frame's drawing it uploads, a little at a time, the meshes and UI textures
+/// that the world has read but not drawn yet (see <see cref="AheadUploads"/>).
 /// </summary>
 public sealed class GameFrameDrawer : IFrameDrawer, IDisposable
 {
     private readonly RaylibFrameDrawer _scene;
     private readonly Backends.UI.UIDrawer _ui;
+    private readonly AheadUploads _uploads = new();
 
-    public GameFrameDrawer(string contentFolder)
+    /// <param name="fonts">The UI's fonts when the host made them already (see <see cref="Backends.UI.UIFontChain.RasteriseAhead"/>).</param>
+    public GameFrameDrawer(string contentFolder, Backends.UI.UIFontChain? fonts = null)
     {
         _scene = new RaylibFrameDrawer();
-        _ui = new Backends.UI.UIDrawer(contentFolder);
+        _ui = new Backends.UI.UIDrawer(contentFolder, fonts: fonts);
     }
 
     public RaylibFrameDrawer Scene => _scene;
@@ -37,6 +40,7 @@ public sealed class GameFrameDrawer : IFrameDrawer, IDisposable
     {
         _scene.Draw(world);
         _ui.Draw(world);
+        _uploads.Run(world, _scene, _ui);
     }
 
     public void Dispose()

@@ -13,10 +13,14 @@ internal static class ParticleDrawer
     public static int Draw(RenderRegistry registry)
     {
         var drawn = 0;
-        foreach (var effect in registry.ParticleEffects)
+        // Indexed loops: a foreach over an IReadOnlyList boxes its enumerator, and a frame must allocate nothing.
+        var effects = registry.ParticleEffects;
+        for (var e = 0; e < effects.Count; e++)
         {
-            foreach (var particle in effect.Particles)
+            var particles = effects[e].Particles;
+            for (var p = 0; p < particles.Count; p++)
             {
+                var particle = particles[p];
                 if (particle.Size <= 0f || particle.Color.A <= 0f)
                 {
                     continue;

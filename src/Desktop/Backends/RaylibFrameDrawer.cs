@@ -11,7 +11,8 @@ namespace Paintleap.Desktop.Backends;
 /// <summary>
 /// Draws a world's render model with raylib, through its main camera: the screen is cleared to the camera's
 /// background, every active renderer is drawn with its materials (the paint shader, or the flat one for
-/// unlit materials), lit by the world's light and fogged, then every active outline as an inverted hull.
+/// unlit materials), lit by the world's light and fogged, then every active outline as an inverted hull. What lies
+/// wholly outside the camera's view (its mesh's bounding box against the view frustum) is not drawn.
 /// Must be created, used and disposed on the thread that opened the window.
 /// </summary>
 public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
@@ -30,7 +31,12 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
     private readonly DropShadowDrawer _shadows = new();
     private readonly HashSet<string> _unknownShaders = new(StringComparer.Ordinal);
     private readonly HashSet<EngineMesh> _meshesInUse = new(ReferenceEqualityComparer.Instance);
+    /// <summary>The frame without a camera (the boot's splash) on which the 3D programs are first used, after the heavy first frames.</summary>
+    private const int WarmUpFrame = 6;
+
     private Scene? _lastScene;
+    private bool _warmedUp;
+    private ViewFrustum _frustum;
 
     public RaylibFrameDrawer()
     {
@@ -42,8 +48,11 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
         _flatColorAt = _flat.Location(ShaderCatalog.FlatColor);
     }
 
-    /// <summary>Renderers and outline hulls drawn in the last frame (for reports and benchmarks).</summary>
+    /// <summary>Renderers and outline hulls drawn in the last frame, those left out of view not counted (for reports and benchmarks).</summary>
     public int LastDrawCount { get; private set; }
+
+    /// <summary>Uploads a mesh now, so that the frame that first draws it does not wait for the upload.</summary>
+    public void Preload(EngineMesh mesh) => _meshes.Get(mesh);
 
     /// <summary>Drop shadows drawn in the last frame.</summary>
     public int LastShadowCount { get; private set; }
@@ -59,6 +68,11 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
         {
             ClearBackground(new Raylib_cs.Color(24, 24, 28, 255));
             LastDrawCount = 0;
+            if (!_warmedUp && world.Time.FrameCount >= WarmUpFrame)
+            {
+                WarmUp(world.Rendering.Settings);
+            }
+
             return;
         }
 
@@ -66,14 +80,19 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
         ClearBackground(RaylibConvert.ToRaylib(camera.BackgroundColor));
         var aspect = GetScreenHeight() > 0 ? GetScreenWidth() / (float)GetScreenHeight() : 1f;
         BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(camera.ProjectionMatrixFor(aspect)));
-        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(ShakenView(world, camera)));
+        var projection = camera.ProjectionMatrixFor(aspect);
+        var view = ShakenView(world, camera);
+        Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(view));
+        _frustum = ViewFrustum.FromViewProjection(view * projection);
         SetFrameUniforms(world.Rendering.Settings, camera.Transform.Position);
 
+        // Indexed loops: a foreach over an IReadOnlyList boxes its enumerator, and a frame must allocate nothing.
         var draws = 0;
-        foreach (var renderer in registry.Renderers)
+        var renderers = registry.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
         {
-            draws += DrawRenderer(renderer);
+            draws += DrawRenderer(renderers[i]);
         }
 
         LastShadowCount = DrawShadows ? _shadows.Draw(world, camera.Transform.Position) : 0;
@@ -82,6 +101,39 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
         draws += ParticleDrawer.Draw(registry);
         EndMode3D();
         LastDrawCount = draws;
+    }
+
+    /// <summary>
+    /// Draws a box with the paint program and its hull with the flat one into a single pixel under the splash: a
+    /// software renderer compiles a program's code for the pipeline's state on its first draw, which would
+    /// otherwise fall on the first frame of the first level.
+    /// </summary>
+    private void WarmUp(RenderSettings settings)
+    {
+        _warmedUp = true;
+        var box = _meshes.Get(EngineMesh.Create(PrimitiveShape.Box));
+        if (box.Length == 0)
+        {
+            return;
+        }
+
+        BeginScissorMode(0, 0, 1, 1);
+        BeginMode3D(new Camera3D(new Vector3(0f, 0f, -3f), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        SetFrameUniforms(settings, new Vector3(0f, 0f, -3f));
+        var white = RaylibConvert.ToVector4(Paintleap.Engine.Color.White);
+        _paint.Set(_paintAt.BaseColor, white);
+        _paint.Set(_paintAt.UnpaintedColor, white);
+        _paint.Set(_paintAt.CutoffHeight, 0f);
+        DrawMesh(box[0], _paint.Material, Matrix4x4.Identity);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullFront);
+        _flat.BindNoTexture();
+        _flat.Set(_flatColorAt, white);
+        DrawMesh(box[0], _flat.Material, Matrix4x4.Identity);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        EndMode3D();
+        EndScissorMode();
     }
 
     /// <summary>
@@ -131,7 +183,13 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
             return 0;
         }
 
-        var placement = RaylibConvert.ToRaylib(renderer.Transform.LocalToWorld);
+        var localToWorld = renderer.Transform.LocalToWorld;
+        if (!_frustum.MayContain(mesh.Bounds, localToWorld))
+        {
+            return 0;
+        }
+
+        var placement = RaylibConvert.ToRaylib(localToWorld);
         var draws = 0;
         for (var i = 0; i < renderer.MaterialCount; i++)
         {
@@ -194,18 +252,27 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
         Rlgl.SetCullFace(CullFront);
         _flat.BindNoTexture();
         var draws = 0;
-        foreach (var outline in outlines)
+        for (var o = 0; o < outlines.Count; o++)
         {
+            var outline = outlines[o];
             outline.Refresh();
             _flat.Set(_flatColorAt, RaylibConvert.ToVector4(outline.DrawnColor));
-            foreach (var target in outline.Targets)
+            var targets = outline.Targets;
+            for (var t = 0; t < targets.Count; t++)
             {
+                var target = targets[t];
                 if (!target.IsActiveAndEnabled || target.Mesh is not { } mesh)
                 {
                     continue;
                 }
 
-                var hull = RaylibConvert.ToRaylib(outline.HullMatrix(target));
+                var hullMatrix = outline.HullMatrix(target);
+                if (!_frustum.MayContain(mesh.Bounds, hullMatrix))
+                {
+                    continue;
+                }
+
+                var hull = RaylibConvert.ToRaylib(hullMatrix);
                 foreach (var part in _meshes.Get(mesh))
                 {
                     DrawMesh(part, _flat.Material, hull);

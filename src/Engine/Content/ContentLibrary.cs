@@ -65,6 +65,9 @@ public sealed class ContentLibrary
         }
     }
 
+    /// <summary>The resources read so far, of a type (for uploading what they hold ahead of their first use).</summary>
+    public List<T> LoadedResources<T>() where T : EngineObject => _resources.Values.OfType<T>().ToList();
+
     public bool HasScene(string name) => Source.TryReadScene(name, out _, out _);
 
     /// <summary>Whether a resource of that name is there to load (loaded already, or in the source).</summary>
@@ -107,14 +110,27 @@ public sealed class ContentLibrary
     }
 
     /// <summary>Builds the objects of a scene, detached; throws <see cref="ContentLoadException"/> on any fault.</summary>
-    public List<SceneObject> BuildScene(string name)
+    public List<SceneObject> BuildScene(string name) => BuildScene(ReadScene(name));
+
+    /// <summary>
+    /// Reads and parses a scene's document without building anything, so any thread may do it (the source is only
+    /// read); throws <see cref="ContentLoadException"/> when there is no such scene or it is not JSON.
+    /// </summary>
+    public SceneDocument ReadScene(string name)
     {
         if (!Source.TryReadScene(name, out var text, out var origin))
         {
             throw new ContentLoadException(origin, $"there is no scene named \"{name}\"");
         }
 
-        var document = Parse(text, origin);
+        return new SceneDocument(Parse(text, origin), origin);
+    }
+
+    /// <summary>Builds the objects of a read scene, detached; throws <see cref="ContentLoadException"/> on any fault.</summary>
+    public List<SceneObject> BuildScene(SceneDocument scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var (document, origin) = (scene.Document, scene.Origin);
         foreach (var property in document.Properties())
         {
             if (property.Name != "objects")

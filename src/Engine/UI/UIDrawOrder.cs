@@ -8,6 +8,10 @@ namespace Paintleap.Engine;
 /// </summary>
 public static class UIDrawOrder
 {
+    // The walk runs every frame: its scratch list is kept, one per thread since worlds may run on several.
+    [ThreadStatic]
+    private static List<SceneObject>? t_chain;
+
     public static void Collect(UICanvas canvas, List<UIDrawItem> into)
     {
         ArgumentNullException.ThrowIfNull(canvas);
@@ -20,7 +24,8 @@ public static class UIDrawOrder
 
         // A nested canvas inherits what the groups and masks above it say.
         var state = new State(1f, null, true, true);
-        var chain = new List<SceneObject>();
+        var chain = t_chain ??= new List<SceneObject>();
+        chain.Clear();
         for (var t = canvas.Transform.Parent; t is not null; t = t.Parent)
         {
             chain.Add(t.SceneObject);
@@ -31,6 +36,7 @@ public static class UIDrawOrder
             state = Apply(chain[i], state);
         }
 
+        chain.Clear();
         Walk(canvas.SceneObject, canvas.SceneObject, state, into);
     }
 

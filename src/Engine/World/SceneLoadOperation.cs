@@ -3,10 +3,14 @@ namespace Paintleap.Engine;
 /// <summary>A scene load in progress; the world completes it at the beginning of a later frame.</summary>
 public sealed class SceneLoadOperation
 {
-    internal SceneLoadOperation(string sceneName)
+    internal SceneLoadOperation(string sceneName, Task<SceneDocument> read)
     {
         SceneName = sceneName;
+        Read = read;
     }
+
+    /// <summary>The reading and parsing of the scene's file, under way on a worker thread.</summary>
+    internal Task<SceneDocument> Read { get; }
 
     public string SceneName { get; }
 

@@ -26,6 +26,31 @@ public sealed partial class World
         yield return SurvivorScene;
     }
 
+    private List<System.Reflection.MethodInfo>? _startupHooks;
+
+    /// <summary>
+    /// Does the reading that <see cref="Boot"/> would otherwise do on the frame loop's thread: finds the start-up
+    /// hooks and reads the named resources, so that a host can do it on another thread while it opens its window.
+    /// Nothing else may use the world until this returns; a resource that cannot be read is left for its first use
+    /// to report.
+    /// </summary>
+    public void PrepareBoot(params string[] resources)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        _startupHooks ??= StartupHooks.Find(Assemblies).ToList();
+        foreach (var name in resources)
+        {
+            try
+            {
+                Content.LoadResource(name);
+            }
+            catch (ContentLoadException)
+            {
+                // Boot's hooks meet the same fault and report it where it matters.
+            }
+        }
+    }
+
     /// <summary>
     /// Runs the start-up hooks (static methods marked <see cref="RunAtStartupAttribute"/> in the world's
     /// <see cref="Assemblies"/>) and then asks for the first scene, which loads at the beginning of the next frame.
@@ -33,7 +58,8 @@ public sealed partial class World
     public SceneLoadOperation Boot(string firstScene)
     {
         using var scope = MakeCurrent();
-        foreach (var hook in StartupHooks.Find(Assemblies))
+        _startupHooks ??= StartupHooks.Find(Assemblies).ToList();
+        foreach (var hook in _startupHooks)
         {
             try
             {
@@ -52,14 +78,17 @@ public sealed partial class World
     }
 
     /// <summary>
-    /// Asks for a scene to replace the loaded scenes (survivors stay). Nothing is read now: at the beginning of
-    /// the next frame (step 2) the scene is read, built and put in place, and the operation's
+    /// Asks for a scene to replace the loaded scenes (survivors stay). Its file is read and parsed on a worker
+    /// thread meanwhile; at the beginning of the next frame (step 2) the scene is built and put in place, and the operation's
     /// <see cref="SceneLoadOperation.IsDone"/> turns true. A scene that cannot be read never completes: its
     /// operation reports <see cref="SceneLoadOperation.Failed"/> and the error is logged.
     /// </summary>
     public SceneLoadOperation LoadSceneAsync(string name)
     {
-        var operation = new SceneLoadOperation(name);
+        // The file is read and parsed on a worker from now to the next frame, which builds the scene on this thread
+        // (waiting for the worker if it is not done yet, so a load completes on the same frame in every run).
+        var content = Content;
+        var operation = new SceneLoadOperation(name, Task.Run(() => content.ReadScene(name)));
         _pendingLoads.Add(operation);
         return operation;
     }
@@ -86,7 +115,7 @@ public sealed partial class World
             List<SceneObject> roots;
             try
             {
-                roots = Content.BuildScene(operation.SceneName);
+                roots = Content.BuildScene(operation.Read.GetAwaiter().GetResult());
             }
             catch (Exception error)
             {

@@ -20,18 +20,25 @@ public sealed class UIDrawer : IFrameDrawer, IDisposable
     private readonly UITextureCache _textures = new();
     private readonly List<UICanvas> _canvases = new();
     private readonly List<UIDrawItem> _items = new();
-    private readonly List<(UICanvas Canvas, UIDrawItem[] Items)> _frame = new();
+    private readonly List<UIDrawItem> _frameItems = new();
+    private readonly List<(UICanvas Canvas, int Start, int Count)> _frame = new();
     private RectF? _clip;
     private UIBlendMode _blend;
     private Vector2 _screen;
 
-    /// <summary>Fonts: the *.ttf files under the content folder's "fonts", else the system's DejaVu Sans and Droid Sans Fallback.</summary>
-    public UIDrawer(string? contentFolder = null, IReadOnlyList<string>? fontFiles = null)
+    /// <summary>
+    /// Fonts: the given chain, else the *.ttf files under the content folder's "fonts", else the system's DejaVu Sans
+    /// and Droid Sans Fallback.
+    /// </summary>
+    public UIDrawer(string? contentFolder = null, IReadOnlyList<string>? fontFiles = null, UIFontChain? fonts = null)
     {
-        Fonts = new UIFontChain(fontFiles, contentFolder);
+        Fonts = fonts ?? new UIFontChain(fontFiles, contentFolder);
     }
 
     public UIFontChain Fonts { get; }
+
+    /// <summary>Uploads a texture now, so that the frame that first draws it does not wait for the upload.</summary>
+    public void Preload(UITexture texture) => _textures.IdOf(texture);
 
     public void Draw(World world)
     {
@@ -44,12 +51,12 @@ public sealed class UIDrawer : IFrameDrawer, IDisposable
         Rlgl.DisableBackfaceCulling();
         _clip = null;
         _blend = UIBlendMode.Alpha;
-        foreach (var (canvas, items) in _frame)
+        foreach (var (canvas, start, count) in _frame)
         {
             var scale = canvas.ScaleFactor;
-            foreach (var item in items)
+            for (var i = start; i < start + count; i++)
             {
-                DrawItem(item, scale);
+                DrawItem(_frameItems[i], scale);
             }
         }
 
@@ -69,11 +76,13 @@ public sealed class UIDrawer : IFrameDrawer, IDisposable
     private void Prepare(World world)
     {
         _frame.Clear();
+        _frameItems.Clear();
         world.UI.Registry.GetCanvases(_canvases);
         foreach (var canvas in _canvases)
         {
             UIDrawOrder.Collect(canvas, _items);
-            _frame.Add((canvas, _items.ToArray()));
+            _frame.Add((canvas, _frameItems.Count, _items.Count));
+            _frameItems.AddRange(_items);
             foreach (var item in _items)
             {
                 if (item.Graphic is UIText text)
@@ -84,18 +93,15 @@ public sealed class UIDrawer : IFrameDrawer, IDisposable
         }
 
         Fonts.Prepare();
-        foreach (var (_, items) in _frame)
+        foreach (var item in _frameItems)
         {
-            foreach (var item in items)
+            if (item.Graphic is UIText text)
             {
-                if (item.Graphic is UIText text)
-                {
-                    _ = text.Lines;
-                }
-                else
-                {
-                    item.Graphic.GetMesh();
-                }
+                _ = text.Lines;
+            }
+            else
+            {
+                item.Graphic.GetMesh();
             }
         }
     }
@@ -160,8 +166,10 @@ public sealed class UIDrawer : IFrameDrawer, IDisposable
         var pixelSize = size * (lossy > 0 ? lossy : canvasScale);
         var emTop = (text.LineHeight - size) / 2f;
         uint texture = uint.MaxValue;
-        foreach (var line in text.Lines)
+        var lines = text.Lines;
+        for (var l = 0; l < lines.Count; l++)
         {
+            var line = lines[l];
             var penX = line.TopLeft.X;
             var top = line.TopLeft.Y - emTop;
             foreach (var rune in line.Text.EnumerateRunes())

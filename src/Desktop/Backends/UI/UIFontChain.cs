@@ -37,6 +37,9 @@ public sealed class UIFontChain : IUITextMeasurer, IDisposable
     private readonly Dictionary<int, int> _fontOfCodepoint = new();
     private readonly Dictionary<(int Size, int Font, int Codepoint), Glyph> _glyphs = new();
     private readonly Dictionary<int, float> _advances = new();
+    private Dictionary<int, RasterisedFont?[]>? _ahead;
+    private RlFont[]? _metricsAhead;
+    private int[]? _aheadCodepoints;
     private bool _pending = true;
     private bool _useDefaultFont;
 
@@ -80,8 +83,12 @@ public sealed class UIFontChain : IUITextMeasurer, IDisposable
         }
 
         Remember(codepoint);
-        Prepare();
-        var fonts = Atlas(MetricsSize);
+        if (_pending)
+        {
+            Prepare();
+        }
+
+        var fonts = Metrics();
         var font = fonts[FontIndex(fonts, codepoint)];
         var info = GetGlyphInfo(font, codepoint);
         var advance = info.AdvanceX != 0 ? info.AdvanceX : GetGlyphAtlasRec(font, codepoint).Width;
@@ -109,17 +116,63 @@ public sealed class UIFontChain : IUITextMeasurer, IDisposable
         }
     }
 
+    /// <summary>
+    /// Makes the glyphs of every size for the characters remembered so far, without touching the window, so that
+    /// a host can do it on another thread while its window opens; the next <see cref="Prepare"/> then only
+    /// uploads them. Nothing else may use the chain until this returns.
+    /// </summary>
+    public void RasteriseAhead()
+    {
+        DiscardAhead();
+        if (_useDefaultFont)
+        {
+            return;
+        }
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var codepoints = _codepoints.Order().ToArray();
+        var files = new List<byte[]>(_files.Count);
+        foreach (var file in _files)
+        {
+            files.Add(File.ReadAllBytes(file));
+        }
+
+        _ahead = new Dictionary<int, RasterisedFont?[]>();
+        foreach (var size in s_sizes)
+        {
+            var fonts = new RasterisedFont?[files.Count];
+            for (var i = 0; i < files.Count; i++)
+            {
+                fonts[i] = RasterisedFont.Make(files[i], size, codepoints);
+            }
+
+            _ahead[size] = fonts;
+        }
+
+        _aheadCodepoints = codepoints;
+        Log.Info($"UI fonts: {codepoints.Length} characters at {s_sizes.Length} sizes rasterised ahead in {clock.ElapsedMilliseconds} ms");
+    }
+
     /// <summary>Reloads the atlases when characters were added since the last load. Call before drawing starts.</summary>
     public void Prepare()
     {
         if (!_pending)
         {
+            UploadAhead();
             return;
         }
 
         // Every size at once: an atlas made the first time a text shows at a new size would stall that frame
         // (a shipped CJK font takes a good part of a second to rasterise at all sizes), long enough to miss a tap.
+        // Glyphs made ahead for exactly these characters need only their upload, which each size gets on its first
+        // use or, one size a frame, in the frames after (see UploadAhead).
         _pending = false;
+        if (MadeAheadForAll())
+        {
+            UploadAhead();
+            return;
+        }
+
         var clock = System.Diagnostics.Stopwatch.StartNew();
         Rlgl.DrawRenderBatchActive();
         UnloadAtlases();
@@ -128,13 +181,23 @@ public sealed class UIFontChain : IUITextMeasurer, IDisposable
             Load(size);
         }
 
+        DiscardAhead();
         Log.Info($"UI fonts: {_codepoints.Count} characters at {s_sizes.Length} sizes made in {clock.ElapsedMilliseconds} ms");
     }
 
     /// <summary>The glyph for a character drawn at a pixel size, from the first font of the chain that has it.</summary>
     public Glyph GlyphFor(int codepoint, float pixelSize)
     {
-        var size = s_sizes.FirstOrDefault(s => s >= pixelSize * 0.95f, s_sizes[^1]);
+        var size = s_sizes[^1];
+        foreach (var candidate in s_sizes)
+        {
+            if (candidate >= pixelSize * 0.95f)
+            {
+                size = candidate;
+                break;
+            }
+        }
+
         var fonts = Atlas(size);
         var index = FontIndex(fonts, codepoint);
         var key = (size, index, codepoint);
@@ -153,7 +216,11 @@ public sealed class UIFontChain : IUITextMeasurer, IDisposable
         return glyph;
     }
 
-    public void Dispose() => UnloadAtlases();
+    public void Dispose()
+    {
+        DiscardAhead();
+        UnloadAtlases();
+    }
 
     private static List<string> DefaultFiles(string? contentFolder)
     {
@@ -179,6 +246,22 @@ public sealed class UIFontChain : IUITextMeasurer, IDisposable
         }
     }
 
+    /// <summary>The fonts that widths are read from: glyphs made ahead need no upload for that.</summary>
+    private RlFont[] Metrics()
+    {
+        if (_atlases.TryGetValue(MetricsSize, out var fonts))
+        {
+            return fonts;
+        }
+
+        if (_metricsAhead is null && MadeAheadForAll() && _ahead!.TryGetValue(MetricsSize, out var made) && Array.TrueForAll(made, f => f is not null))
+        {
+            _metricsAhead = Array.ConvertAll(made, f => f!.View);
+        }
+
+        return _metricsAhead ?? Atlas(MetricsSize);
+    }
+
     private RlFont[] Atlas(int size)
     {
         if (!_atlases.TryGetValue(size, out var fonts))
@@ -198,8 +281,14 @@ public sealed class UIFontChain : IUITextMeasurer, IDisposable
         }
         else
         {
-            var codepoints = _codepoints.Order().ToArray();
-            fonts = _files.Select(file => LoadFontEx(file, size, codepoints, codepoints.Length)).ToArray();
+            var ahead = MadeAheadForAll() ? _ahead?.GetValueOrDefault(size) : null;
+            var codepoints = ahead is null ? _codepoints.Order().ToArray() : _aheadCodepoints!;
+            fonts = new RlFont[_files.Count];
+            for (var i = 0; i < fonts.Length; i++)
+            {
+                fonts[i] = ahead?[i] is { } made ? made.Upload() : LoadFontEx(_files[i], size, codepoints, codepoints.Length);
+            }
+
             foreach (var font in fonts)
             {
                 if (font.Texture.Id != 0)
@@ -211,6 +300,64 @@ public sealed class UIFontChain : IUITextMeasurer, IDisposable
 
         _atlases[size] = fonts;
         return fonts;
+    }
+
+    private bool MadeAheadForAll()
+    {
+        if (_aheadCodepoints is null || _aheadCodepoints.Length != _codepoints.Count)
+        {
+            return false;
+        }
+
+        foreach (var cp in _aheadCodepoints)
+        {
+            if (!_codepoints.Contains(cp))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Uploads one size made ahead that no text has needed yet, so that none waits for its first use.</summary>
+    private void UploadAhead()
+    {
+        if (_ahead is null)
+        {
+            return;
+        }
+
+        foreach (var size in s_sizes)
+        {
+            if (!_atlases.ContainsKey(size))
+            {
+                Load(size);
+                return;
+            }
+        }
+
+        DiscardAhead();
+    }
+
+    private void DiscardAhead()
+    {
+        if (_ahead is null)
+        {
+            return;
+        }
+
+        foreach (var fonts in _ahead.Values)
+        {
+            foreach (var font in fonts)
+            {
+                font?.Discard();
+            }
+        }
+
+        _ahead = null;
+        _aheadCodepoints = null;
+        _metricsAhead = null;
     }
 
     private int FontIndex(RlFont[] fonts, int codepoint)

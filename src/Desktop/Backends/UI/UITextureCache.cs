@@ -9,11 +9,15 @@ using RlTextureWrap = Raylib_cs.TextureWrap;
 namespace Paintleap.Desktop.Backends.UI;
 
 /// <summary>
-/// GPU copies of the UI's textures, uploaded on first use (textures never change) with mipmaps, so that sprites
-/// drawn smaller than their pixels stay smooth. An image that cannot be decoded is logged once and drawn white.
+/// GPU copies of the UI's textures, uploaded on first use (textures never change). Only images large enough to be
+/// drawn well below their own size get mipmaps, so that they stay smooth; the others (every shipped sprite, drawn
+/// near its size) get none, since making mipmaps costs far more than the upload itself on a software renderer.
+/// An image that cannot be decoded is logged once and drawn white.
 /// </summary>
 internal sealed class UITextureCache : IDisposable
 {
+    private const int MipmapsAbove = 256;
+
     private readonly Dictionary<UITexture, RlTexture> _textures = new(ReferenceEqualityComparer.Instance);
 
     public uint IdOf(UITexture texture)
@@ -40,6 +44,9 @@ internal sealed class UITextureCache : IDisposable
         _textures.Clear();
     }
 
+    /// <summary>Whether an image of this size gets mipmaps: one whose smaller side is over <see cref="MipmapsAbove"/> pixels.</summary>
+    public static bool NeedsMipmaps(int width, int height) => Math.Min(width, height) > MipmapsAbove;
+
     private unsafe RlTexture Upload(UITexture texture)
     {
         RlTexture uploaded;
@@ -64,8 +71,16 @@ internal sealed class UITextureCache : IDisposable
             UnloadImage(image);
         }
 
-        GenTextureMipmaps(ref uploaded);
-        SetTextureFilter(uploaded, RlTextureFilter.Trilinear);
+        if (NeedsMipmaps(uploaded.Width, uploaded.Height))
+        {
+            GenTextureMipmaps(ref uploaded);
+            SetTextureFilter(uploaded, RlTextureFilter.Trilinear);
+        }
+        else
+        {
+            SetTextureFilter(uploaded, RlTextureFilter.Bilinear);
+        }
+
         SetTextureWrap(uploaded, texture.Repeat ? RlTextureWrap.Repeat : RlTextureWrap.Clamp);
         return uploaded;
     }

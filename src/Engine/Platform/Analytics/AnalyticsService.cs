@@ -50,13 +50,23 @@ public sealed class AnalyticsService
         Write(new AnalyticsEvent("level_finished", level, success, score,
             properties is null ? new Dictionary<string, object>() : new Dictionary<string, object>(properties), _clock()));
 
+    /// <summary>
+    /// Writes an event's line once into nothing, so that the JSON writer has learnt the event's shape before the first
+    /// level starts (the first time costs tens of milliseconds); any thread may call it.
+    /// </summary>
+    public static void WarmUp() =>
+        _ = Line(new AnalyticsEvent("level_started", "", Success: null, Score: null, new Dictionary<string, object>(), DateTime.UnixEpoch));
+
+    private static string Line(AnalyticsEvent analyticsEvent) =>
+        JsonConvert.SerializeObject(analyticsEvent, Formatting.None, s_settings);
+
     private void Write(AnalyticsEvent analyticsEvent)
     {
         _sent.Add(analyticsEvent);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            var line = System.Text.Encoding.UTF8.GetBytes(JsonConvert.SerializeObject(analyticsEvent, Formatting.None, s_settings) + "\n");
+            var line = System.Text.Encoding.UTF8.GetBytes(Line(analyticsEvent) + "\n");
             var file = DataFile.OpenToAppend(FilePath);
             if (file.Length > 0 && file.Length + line.Length > MaxFileBytes)
             {

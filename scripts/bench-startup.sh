@@ -1,0 +1,48 @@
+#!/usr/bin/env bash
+# Times the game's start against a bare Raylib-cs program's: each opens a 450x800 window, presents its first frame
+# and exits (the game with --frames 1), both published ReadyToRun, run in turn (game, bare, game, bare ...) so that
+# both meet the same load. Prints each run, then the medians of wall time and peak resident memory and the median
+# of the pairwise ratios game / bare. Usage: scripts/bench-startup.sh [pairs, default 15]. Needs a display (or
+# runs itself under xvfb-run).
+set -euo pipefail
+root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
+cd "$root"
+pairs="${1:-15}"
+if [ -z "${DISPLAY:-}" ]; then
+  exec xvfb-run -a -s "-screen 0 1280x1024x24" bash "$0" "$@"
+fi
+bash scripts/play.sh --help >/dev/null   # publishes the game into artifacts/play when its sources changed
+bare="$root/artifacts/bench/bare-window"
+dotnet publish tools/BareWindow -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true \
+  --artifacts-path "$root/artifacts/bench/build" -o "$bare" -nologo -clp:ErrorsOnly >/dev/null
+data="$(mktemp -d)"
+trap 'rm -rf "$data"' EXIT
+
+# One run: prints "seconds peak-KiB".
+run() {
+  local start end rss
+  start=$(date +%s%N)
+  /usr/bin/time -f '%M' -o "$data/rss" "$@" >/dev/null 2>&1
+  end=$(date +%s%N)
+  rss=$(tail -1 "$data/rss")
+  echo "$(( (end - start) / 1000 ))e-6 $rss"
+}
+
+game=() bareRuns=()
+run "$root/artifacts/play/paintleap" --frames 1 --data "$data" >/dev/null   # warm-up of each, not counted
+run "$bare/bare-window" >/dev/null
+for ((i = 0; i < pairs; i++)); do
+  game+=("$(run "$root/artifacts/play/paintleap" --frames 1 --data "$data")")
+  bareRuns+=("$(run "$bare/bare-window")")
+  echo "pair $((i + 1)): game ${game[-1]}   bare ${bareRuns[-1]}"
+done
+python3 - "${game[@]}" -- "${bareRuns[@]}" <<'PY'
+import statistics, sys
+args = sys.argv[1:]; cut = args.index("--")
+g = [tuple(map(float, a.split())) for a in args[:cut]]; b = [tuple(map(float, a.split())) for a in args[cut + 1:]]
+med = statistics.median
+print(f"start to first frame, median of {len(g)}: game {med(x[0] for x in g):.3f} s, bare window {med(x[0] for x in b):.3f} s, "
+      f"ratio (median of pairs) {med(x[0] / y[0] for x, y in zip(g, b)):.2f}")
+print(f"peak RSS, median: game {med(x[1] for x in g) / 1024:.1f} MiB, bare window {med(x[1] for x in b) / 1024:.1f} MiB, "
+      f"ratio {med(x[1] for x in g) / med(x[1] for x in b):.2f}")
+PY

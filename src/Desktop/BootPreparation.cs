@@ -1,0 +1,90 @@
+using Paintleap.Desktop.Backends.UI;
+using Paintleap.Engine;
+using Paintleap.Gameplay;
+
+namespace Paintleap.Desktop;
+
+/// <summary>
+/// The part of the game's start that needs no window: the world and its game-data settings, the boot's
+/// resources read, the first level's scene built once and thrown away (its meshes, materials and textures stay read,
+/// its code paths run once) and, beside that, the UI fonts' glyphs made; beside it all, on another worker, the
+/// physics code and the analytics event writer are warmed up. All of it runs while the window opens; the world is
+/// handed to the window's thread when everything is done (so the warm-up's simulation never runs beside the game's)
+/// and used only there from then on.
+/// </summary>
+internal static class BootPreparation
+{
+    public sealed record Prepared(World World, UIFontChain Fonts);
+
+    public static Prepared Run(HostOptions options, AppInfo app)
+    {
+        var warming = Task.Run(() =>
+        {
+            PhysicsWarmUp.Run();
+            AnalyticsService.WarmUp();
+        });
+        var prepared = MakeWorld(options, app);
+        warming.GetAwaiter().GetResult();
+        return prepared;
+    }
+
+    /// <summary>
+    /// Builds the scene of the level the game will open first and drops it, so that the level's real load finds its
+    /// resources read and its code run once. Any fault is left for the real load to report.
+    /// </summary>
+    private static void WarmUpFirstLevel(World world, HostOptions options)
+    {
+        try
+        {
+            var scene = options.Scene ?? FirstLevel(world);
+            if (scene is not null && world.Content.HasScene(scene))
+            {
+                world.Content.BuildScene(scene);
+            }
+        }
+        catch (ContentLoadException)
+        {
+        }
+    }
+
+    private static string? FirstLevel(World world)
+    {
+        var balance = world.Content.Load<BalanceData>(BalanceData.ResourceName);
+        var levels = balance.Levels;
+        if (levels.Count == 0)
+        {
+            return null;
+        }
+
+        var level = Math.Max(0, world.Preferences.GetInt(Game.PlayerLevelKey, 0));
+        var index = LevelSequence.GetSceneIndex(level, levels.Count, balance.FirstRepeatableLevel);
+        return index >= 0 && index < levels.Count ? levels[index] : null;
+    }
+
+    private static Prepared MakeWorld(HostOptions options, AppInfo app)
+    {
+        var world = new World(GameSession.Options(options, app, window: true));
+        try
+        {
+            GameSession.UseGameData(world, options);
+            // The fonts need only the texts, so their glyphs are made beside the reading of the boot's content.
+            var texts = world.UI.Strings.AllTexts().ToList();
+            var contentFolder = options.ContentFolder ?? ContentLibrary.DefaultContentFolder();
+            var rasterising = Task.Run(() =>
+            {
+                var fonts = new UIFontChain(contentFolder: contentFolder);
+                fonts.Remember(texts);
+                fonts.RasteriseAhead();
+                return fonts;
+            });
+            world.PrepareBoot(Initialisation.GameResource, Initialisation.GameDataResource);
+            WarmUpFirstLevel(world, options);
+            return new Prepared(world, rasterising.GetAwaiter().GetResult());
+        }
+        catch
+        {
+            world.Dispose();
+            throw;
+        }
+    }
+}
