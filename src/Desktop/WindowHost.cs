@@ -82,6 +82,7 @@ internal static class WindowHost
         var paused = false;
         var frames = 0L;
         var trace = options.Trace ? new GameTrace(Console.Out) : null;
+        var inputTrace = options.Trace ? new InputTrace(Console.Out) : null;
         var shots = 0;
         var taps = GameSession.Taps(options);
         var fixedStep = capture || taps is not null;
@@ -126,6 +127,7 @@ internal static class WindowHost
                 }
 
                 trace?.Observe(world);
+                inputTrace?.Observe(world.Input);
                 if (!editing && world.Input.WasKeyPressed(Key.Escape) && !world.Input.WasKeyPressTaken(Key.Escape))
                 {
                     EndDrawing();
