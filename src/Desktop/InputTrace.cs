@@ -4,10 +4,12 @@ using Paintleap.Engine;
 namespace Paintleap.Desktop;
 
 /// <summary>
-/// With --trace in the window, prints each press the game has taken in, once the frame that saw it has run:
-/// "[input] pointer down at 225,440", "[input] pointer up", "[input] key Escape", "[input] typed 8". The window
-/// reads its input once per frame, so a press released before a slow frame comes is never seen; whoever drives the
-/// window (the end-to-end tests) holds a press until its line shows instead of guessing how long a frame takes.
+/// With --trace in the window, prints each press and release the game has taken in, once the frame that saw it has
+/// run: "[input] pointer down at 225,440", "[input] pointer up", "[input] key Escape", "[input] key Escape released",
+/// "[input] typed 8". The window reads its input once per frame, so a press released before a slow frame comes is
+/// never seen, and a key released and pressed again within one frame looks held throughout; whoever drives the
+/// window (the end-to-end tests) holds a press until its line shows, and waits for the release's line before the
+/// next press, instead of guessing how long a frame takes.
 /// Only the window prints these: a headless run has no real input, and its trace stays the window's line for line.
 /// </summary>
 internal sealed class InputTrace
@@ -17,6 +19,7 @@ internal sealed class InputTrace
     private static readonly Key[] s_keys = Enum.GetValues<Key>();
 
     private readonly TextWriter _output;
+    private readonly HashSet<Key> _held = new();
 
     public InputTrace(TextWriter output)
     {
@@ -39,9 +42,23 @@ internal sealed class InputTrace
 
         foreach (var key in s_keys)
         {
-            if (key != Key.None && input.WasKeyPressed(key))
+            if (key == Key.None)
+            {
+                continue;
+            }
+
+            if (input.WasKeyPressed(key))
             {
                 Print("key " + key);
+            }
+
+            if (input.IsKeyHeld(key))
+            {
+                _held.Add(key);
+            }
+            else if (_held.Remove(key))
+            {
+                Released(key.ToString());
             }
         }
 
@@ -50,6 +67,9 @@ internal sealed class InputTrace
             Print("typed " + input.TypedText);
         }
     }
+
+    /// <summary>A key the host itself handles (F9) came up in the frame just run.</summary>
+    public void Released(string key) => Print("key " + key + " released");
 
     private void Print(string what)
     {

@@ -140,6 +140,11 @@ internal static class WindowHost
                 SaveScreen(Path.Combine(folder, $"shot-{++shots:000}.png"));
             }
 
+            if (inputTrace is not null && IsKeyReleased(KeyboardKey.F9))
+            {
+                inputTrace.Released("F9");
+            }
+
             if (boot.Failed)
             {
                 EndDrawing();

@@ -149,11 +149,22 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>
     /// A key pressed and released (an X key name such as "BackSpace" or "Return"), held until the game has traced
-    /// it: the key the game knows by that name, or the character it typed.
+    /// it (the key the game knows by that name, or the character it typed); a key the game knows by name is then
+    /// waited for until its release is traced too, so that pressing it again is a new press.
     /// </summary>
     public void PressKey(string key)
     {
-        var seen = key switch
+        var seen = Traced(key);
+        Hold(["keydown", key], ["keyup", key], seen, $"the key {key}");
+        if (seen.StartsWith("key ", StringComparison.Ordinal))
+        {
+            WaitForInput(seen + " released", $"the release of {key}");
+        }
+    }
+
+    private static string Traced(string key)
+    {
+        return key switch
         {
             "Escape" => "key Escape",
             "BackSpace" => "key Backspace",
@@ -163,7 +174,6 @@ public sealed class GameWindow : IDisposable
             _ when key.Length == 1 => "typed " + key,
             _ => throw new ArgumentException($"the game traces no press of \"{key}\" to wait for", nameof(key)),
         };
-        Hold(["keydown", key], ["keyup", key], seen, $"the key {key}");
     }
 
     /// <summary>Types digits, a sign or a decimal point, one held key each.</summary>
@@ -197,6 +207,8 @@ public sealed class GameWindow : IDisposable
             X11.Xdotool("keyup", "F9");
         }
 
+        // Released and pressed again within one frame, the key would look held throughout and the next shot never come.
+        WaitForInput("key F9 released", "the release of F9");
         var path = line[(line.IndexOf(" to ", StringComparison.Ordinal) + 4)..].Trim();
         Artifacts.Keep(path, name + ".png");
         return PngImage.Read(path);
@@ -205,7 +217,8 @@ public sealed class GameWindow : IDisposable
     /// <summary>Quits with Escape, as a player would, and returns the exit code.</summary>
     public int Quit()
     {
-        PressKey("Escape");
+        // The game ends in the frame that sees the press: there is no release to wait for.
+        Hold(["keydown", "Escape"], ["keyup", "Escape"], "key Escape", "the key Escape");
         return _game.WaitForExit();
     }
 
