@@ -12,7 +12,7 @@ mkdir -p "$results"
 export PAINTLEAP_TEST_ARTIFACTS="$results"
 dotnet build Paintleap.slnx -c Release -warnaserror -nologo -clp:ErrorsOnly
 set +e
-xvfb-run -a -s "-screen 0 1280x1024x24" \
+xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" \
   dotnet test Paintleap.slnx -c Release --no-build --nologo \
     --logger "trx" --logger "console;verbosity=normal" --results-directory "$results" \
   > "$results/console.log" 2>&1

@@ -127,6 +127,7 @@ internal static class WindowHost
         var paused = false;
         var frames = 0L;
         var trace = options.Trace ? new GameTrace(Console.Out) : null;
+        var inputTrace = options.Trace ? new InputTrace(Console.Out) : null;
         var taps = GameSession.Taps(options);
         var shots = options.ShotsFolder is { } shotsFolder ? new ShotFiles(shotsFolder) : null;
         var fixedStep = capture || taps is not null;
@@ -181,6 +182,7 @@ internal static class WindowHost
                 }
 
                 trace?.Observe(world);
+                inputTrace?.Observe(world.Input);
                 if (!editing && world.Input.WasKeyPressed(Key.Escape) && !world.Input.WasKeyPressTaken(Key.Escape))
                 {
                     EndDrawing();
@@ -191,6 +193,11 @@ internal static class WindowHost
             if (shots is not null && IsKeyPressed(KeyboardKey.F9))
             {
                 SaveScreen(shots.Next());
+            }
+
+            if (inputTrace is not null && IsKeyReleased(KeyboardKey.F9))
+            {
+                inputTrace.Released("F9");
             }
 
             if (boot.Failed)

@@ -6,8 +6,8 @@ namespace Paintleap.EndToEnd.Tests;
 /// <summary>
 /// Live tuning as a designer does it, with the real programs: the game's export is edited (the level list
 /// reordered, the debug flag on) and served by the game-data server in its own process; the game, pointed at it
-/// on a fresh data folder, downloads it during its first run, plays it from the next start on, and still plays
-/// it once the server is gone. Each start is looked at on a screenshot.
+/// on a fresh data folder, downloads it during its first run (which starts on the shipped first level), plays it
+/// from the next start on, and still plays it once the server is gone. Each start is looked at on a screenshot.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class GameDataTuningTests
@@ -40,8 +40,12 @@ public sealed class GameDataTuningTests
             first.WaitForLine("Game data downloaded and applied");
             server.WaitForRequest();
             var start = first.WaitFor(s => s.Screen == ScreenPaths.Frontend && s.ReadyForTap, "the first run's start screen");
+
+            // The first level is chosen before the request is sent, so this run plays the shipped order whenever the
+            // answer comes. The tuning panel is not looked at here: the screens take the debug flag as it stands when
+            // they start, behind the loader's fade-in, and a quick answer can already have set it by then.
             Assert.Equal(shipped[0], start.Scene);
-            ScreenChecks.TuningPanel(first.Screenshot("gamedata-1-first-run"), layout, shown: false);
+            first.Screenshot("gamedata-1-first-run");
             Assert.Equal(0, first.Quit());
         }
 

@@ -57,6 +57,7 @@ public static class GameProcess
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
+            DisplayConnection.Hold();
             return true;
         }
 

@@ -10,6 +10,9 @@ namespace Paintleap.EndToEnd.Tests;
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
+    /// <summary>The window's trace of the presses it has taken in (the game's InputTrace).</summary>
+    private const string InputPrefix = "[input] ";
+
     private readonly RunningGame _game;
     private readonly TemporaryFolder _shots;
 
@@ -132,16 +135,19 @@ public sealed class GameWindow : IDisposable
         return Leaps[before];
     }
 
-    /// <summary>A finger press at a window pixel, held for a few frames, as the engine needs to see both edges.</summary>
+    /// <summary>
+    /// A finger press at a window pixel. The game reads its input once per frame and sees nothing of a press that
+    /// comes and goes between two frames, so the button is held until the game has traced the press, and the
+    /// release waits for its trace too: a slow frame makes the tap longer, never lost.
+    /// </summary>
     public void Tap(int x, int y)
     {
         // A move onto the spot where the pointer already is sends no motion, and the window would press at the
         // pointer position it last heard of (a previous test may have left the pointer right there): step beside it first.
         X11.Xdotool("mousemove", "--window", Window, (x + 1).ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
         X11.Xdotool("mousemove", "--window", Window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
-        X11.Xdotool("mousedown", "1");
-        Thread.Sleep(80);
-        X11.Xdotool("mouseup", "1");
+        Hold(["mousedown", "1"], ["mouseup", "1"], "pointer down", "the press");
+        WaitForInput("pointer up", "the release");
     }
 
     public void Tap((int X, int Y) point) => Tap(point.X, point.Y);
@@ -149,13 +155,33 @@ public sealed class GameWindow : IDisposable
     /// <summary>Taps the middle of the 3D view, where no screen element takes the pointer.</summary>
     public void TapTheWorld() => Tap(Width / 2, Height * 11 / 20);
 
-    /// <summary>A key held for a few frames (an X key name such as "BackSpace" or "Return").</summary>
+    /// <summary>
+    /// A key pressed and released (an X key name such as "BackSpace" or "Return"), held until the game has traced
+    /// it (the key the game knows by that name, or the character it typed); a key the game knows by name is then
+    /// waited for until its release is traced too, so that pressing it again is a new press.
+    /// </summary>
     public void PressKey(string key)
     {
-        X11.Xdotool("keydown", key);
-        Thread.Sleep(80);
-        X11.Xdotool("keyup", key);
-        Thread.Sleep(80);
+        var seen = Traced(key);
+        Hold(["keydown", key], ["keyup", key], seen, $"the key {key}");
+        if (seen.StartsWith("key ", StringComparison.Ordinal))
+        {
+            WaitForInput(seen + " released", $"the release of {key}");
+        }
+    }
+
+    private static string Traced(string key)
+    {
+        return key switch
+        {
+            "Escape" => "key Escape",
+            "BackSpace" => "key Backspace",
+            "Return" => "key Enter",
+            "minus" => "typed -",
+            "period" => "typed .",
+            _ when key.Length == 1 => "typed " + key,
+            _ => throw new ArgumentException($"the game traces no press of \"{key}\" to wait for", nameof(key)),
+        };
     }
 
     /// <summary>Types digits, a sign or a decimal point, one held key each.</summary>
@@ -176,12 +202,21 @@ public sealed class GameWindow : IDisposable
     /// <summary>The game saves its window (F9); the picture is kept under the test artifacts as NAME.png.</summary>
     public PngImage Screenshot(string name)
     {
-        // Held for a quarter of a second: a press and release that both fall inside one slow frame (a loaded
-        // machine) are never seen as a press, and holding the key longer takes no second picture.
+        // The game looks at the key once per frame: a press released before a slow frame polls it is never seen, so
+        // the key stays down until the picture is saved. The deadline is only there so a broken game fails the test.
         X11.Xdotool("keydown", "F9");
-        Thread.Sleep(250);
-        X11.Xdotool("keyup", "F9");
-        var line = _game.WaitForLine(l => l.StartsWith("saved ", StringComparison.Ordinal) && l.Contains(_shots.Path, StringComparison.Ordinal), "a saved screenshot", 15, Read);
+        string line;
+        try
+        {
+            line = _game.WaitForLine(l => l.StartsWith("saved ", StringComparison.Ordinal) && l.Contains(_shots.Path, StringComparison.Ordinal), "a saved screenshot", 90, Read);
+        }
+        finally
+        {
+            X11.Xdotool("keyup", "F9");
+        }
+
+        // Released and pressed again within one frame, the key would look held throughout and the next shot never come.
+        WaitForInput("key F9 released", "the release of F9");
         var path = line[(line.IndexOf(" to ", StringComparison.Ordinal) + 4)..].Trim();
         Artifacts.Keep(path, name + ".png");
         return PngImage.Read(path);
@@ -190,9 +225,28 @@ public sealed class GameWindow : IDisposable
     /// <summary>Quits with Escape, as a player would, and returns the exit code.</summary>
     public int Quit()
     {
-        PressKey("Escape");
+        // The game ends in the frame that sees the press: there is no release to wait for.
+        Hold(["keydown", "Escape"], ["keyup", "Escape"], "key Escape", "the key Escape");
         return _game.WaitForExit();
     }
+
+    /// <summary>Sends a press, waits until the game has traced it and sends the release, even when the wait fails.</summary>
+    private void Hold(string[] press, string[] release, string traced, string what)
+    {
+        X11.Xdotool(press);
+        try
+        {
+            WaitForInput(traced, what);
+        }
+        finally
+        {
+            X11.Xdotool(release);
+        }
+    }
+
+    /// <summary>Waits for the next input line that starts with the text; the deadline is a safety net for a broken game.</summary>
+    private void WaitForInput(string traced, string what) =>
+        _game.WaitForLine(line => line.StartsWith(InputPrefix + traced, StringComparison.Ordinal), $"the game to take in {what} (\"{InputPrefix}{traced}\")", 90, Read);
 
     public void Dispose()
     {

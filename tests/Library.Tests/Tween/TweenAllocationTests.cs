@@ -8,6 +8,11 @@ public class TweenAllocationTests
     // exactly one handle per start whatever the batch it begins in.
     private const int Count = 8192;
 
+    // Where a measured tween is kept. A tween thrown away at once may live on the stack once the optimising JIT has
+    // compiled the measuring code (it sees that nothing else can reach it), and that compilation lands in the middle
+    // of a run or not depending on the machine's load; a tween kept here is a heap object in every compilation.
+    private static Tween? s_kept;
+
     [Fact]
     public void StartingATweenAllocatesOnlyTheTweenAndTheRoutineHandle()
     {
@@ -24,10 +29,10 @@ public class TweenAllocationTests
         Array.ForEach(warm, tween => tween.Stop());
         stage.Host.Step(2);
         owner.StartRoutine(endsAtOnce, Wait.EndOfFrame);
-        _ = new Tween(0f, 1f, 1f);
+        s_kept = new Tween(0f, 1f, 1f);
 
         var routineBytes = Measure(() => owner.StartRoutine(endsAtOnce, Wait.EndOfFrame));
-        var tweenBytes = Measure(() => _ = new Tween(0f, 1f, 1f));
+        var tweenBytes = Measure(() => s_kept = new Tween(0f, 1f, 1f));
         var startBytes = Measure(() => new Tween(0f, 1f, 1f).QuadOut().OnUpdate(onValue).OnFinished(onFinished).Start(owner));
         var stepBytes = MeasureOnce(() => stage.Host.Step(3));
         Assert.Equal(Count, owner.RunningRoutineCount);

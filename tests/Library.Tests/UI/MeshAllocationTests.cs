@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime;
 using Paintleap.Engine;
 using static Nimbo.UI.Image_SlantedFill;
 
@@ -23,11 +24,34 @@ public sealed class MeshAllocationTests : IDisposable
 
         // The first two rebuilds grow the buffer to the larger of the two meshes.
         Rebuild(graphic, 2);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Rebuild(graphic, Rebuilds);
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyRebuilds(graphic));
         Assert.True(graphic.GetMesh().VertexCount > 0);
+    }
+
+    /// <summary>
+    /// The bytes that <see cref="Rebuilds"/> rebuilds allocate on this thread, taken from a run in which the JIT
+    /// compiled nothing on this thread. A long loop running unoptimised is recompiled in the middle of a run (on-stack
+    /// replacement) on the thread that runs it, and that compilation may allocate there (a few kilobytes, now and
+    /// then under load); it happens once, while an allocation of the rebuild itself shows in every run.
+    /// </summary>
+    private static long SteadyRebuilds(UIGraphic graphic)
+    {
+        const int Runs = 20;
+        for (var run = 0; run < Runs; run++)
+        {
+            var compiled = JitInfo.GetCompiledMethodCount(currentThread: true);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Rebuild(graphic, Rebuilds);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (JitInfo.GetCompiledMethodCount(currentThread: true) == compiled)
+            {
+                return allocated;
+            }
+        }
+
+        Assert.Fail($"the JIT compiled on the test's thread in each of {Runs} runs of {Rebuilds} rebuilds");
+        return -1;
     }
 
     [Fact]
