@@ -170,6 +170,25 @@ public sealed class GameWindow : IDisposable
         }
     }
 
+    /// <summary>
+    /// F9 held until the game prints a line holding <paramref name="printed"/> (a saved or a refused screenshot), then
+    /// let go and its release waited for, so that the next F9 is a new press.
+    /// </summary>
+    public void PressF9Until(string printed)
+    {
+        X11.Xdotool("keydown", "F9");
+        try
+        {
+            _game.WaitForLine(l => l.Contains(printed, StringComparison.Ordinal), printed, 90, Read);
+        }
+        finally
+        {
+            X11.Xdotool("keyup", "F9");
+        }
+
+        WaitForInput("key F9 released", "the release of F9");
+    }
+
     private static string Traced(string key)
     {
         return key switch

@@ -26,10 +26,8 @@ public sealed class ScreenshotFailureTests
         using var game = GameWindow.Open(folder.File("data"), shotsFolder: target);
         game.WaitFor(s => s.Screen == ScreenPaths.Frontend && s.ReadyForTap, "the start screen");
 
-        game.PressKey("F9");
-        game.WaitForLine("The screenshot could not be written");
-        game.PressKey("F9");
-        game.WaitForLine("shot-002.png");
+        game.PressF9Until("The screenshot could not be written");
+        game.PressF9Until("shot-002.png");
         game.TapTheWorld();
         game.WaitFor(s => s.State == Game.State.Playing, "play to go on after the failed screenshots");
 
