@@ -1,3 +1,4 @@
+using Paintleap.Desktop.Backends;
 using Paintleap.Desktop.Backends.UI;
 using Paintleap.Engine;
 using Paintleap.Gameplay;
@@ -7,14 +8,15 @@ namespace Paintleap.Desktop;
 /// <summary>
 /// The part of the game's start that needs no window: the world and its game-data settings, the boot's
 /// resources read, the first level's scene built once and thrown away (its meshes, materials and textures stay read,
-/// its code paths run once) and, beside that, the UI fonts' glyphs made; beside it all, on another worker, the
-/// physics code and the analytics event writer are warmed up. All of it runs while the window opens; the world is
+/// its code paths run once) and, beside that, the UI fonts' glyphs made and the boot's UI images decoded; beside it all, on other workers, the
+/// physics code and the analytics event writer are warmed up and the sound device and the session bus opened.
+/// All of it runs while the window opens; the world is
 /// handed to the window's thread when everything is done (so the warm-up's simulation never runs beside the game's)
 /// and used only there from then on.
 /// </summary>
 internal static class BootPreparation
 {
-    public sealed record Prepared(World World, UIFontChain Fonts);
+    public sealed record Prepared(World World, UIFontChain Fonts, DecodedImages Images);
 
     public static Prepared Run(HostOptions options, AppInfo app)
     {
@@ -23,8 +25,20 @@ internal static class BootPreparation
             PhysicsWarmUp.Run();
             AnalyticsService.WarmUp();
         });
+        var opening = Task.Run(DesktopServices.Open);
         var prepared = MakeWorld(options, app);
         warming.GetAwaiter().GetResult();
+        // The devices go in after the boot's content is read and before anything boots, as when opened in place.
+        try
+        {
+            DesktopServices.PlugInto(prepared.World, opening.GetAwaiter().GetResult());
+        }
+        catch
+        {
+            prepared.World.Dispose();
+            throw;
+        }
+
         return prepared;
     }
 
@@ -78,8 +92,12 @@ internal static class BootPreparation
                 return fonts;
             });
             world.PrepareBoot(Initialisation.GameResource, Initialisation.GameDataResource);
+            // The boot's UI images are known now: their PNGs decode beside the first level's warm-up, so that the
+            // first frame only uploads them.
+            var textures = world.Content.LoadedResources<UISprite>().Select(sprite => sprite.Texture).ToList();
+            var decoding = Task.Run(() => DecodedImages.Decode(textures));
             WarmUpFirstLevel(world, options);
-            return new Prepared(world, rasterising.GetAwaiter().GetResult());
+            return new Prepared(world, rasterising.GetAwaiter().GetResult(), decoding.GetAwaiter().GetResult());
         }
         catch
         {

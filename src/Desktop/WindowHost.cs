@@ -97,8 +97,7 @@ internal static class WindowHost
         var frameLog = options.FrameLogPath is { } logPath ? new FrameLog(logPath) : null;
         try
         {
-            DesktopServices.PlugInto(world);
-            var drawer = new GameFrameDrawer(options.ContentFolder ?? ContentLibrary.DefaultContentFolder(), prepared.Fonts);
+            var drawer = new GameFrameDrawer(options.ContentFolder ?? ContentLibrary.DefaultContentFolder(), prepared.Fonts, prepared.Images);
             drawer.PlugInto(world);
             return Loop(world, drawer, options, capture, frameLog);
         }

@@ -64,6 +64,27 @@ internal static class BenchScene
         return casters.ToArray();
     }
 
+    /// <summary>What the camera sees at a width / height ratio: the floor leaves out what lies outside, as the engine does.</summary>
+    public static ViewFrustum View(float aspect) =>
+        ViewFrustum.FromViewProjection(Projection.View(CameraPosition, CameraRotation) * Projection.Perspective(FieldOfView, aspect, 0.3f, 1000f));
+
+    public static Matrix4x4 Placement(Item item) =>
+        Matrix4x4.CreateScale(item.Scale) * Matrix4x4.CreateFromQuaternion(item.Rotation) * Matrix4x4.CreateTranslation(item.Position);
+
+    public static Matrix4x4 Placement(Caster caster) =>
+        Matrix4x4.CreateScale(caster.Scale) * Matrix4x4.CreateFromQuaternion(caster.Rotation) * Matrix4x4.CreateTranslation(caster.Position);
+
+    /// <summary>Meshes in view: each grid object and its outline hull, and each caster (a caster over the far rows rises out of the top).</summary>
+    public static int DrawsInView(int count, float aspect)
+    {
+        var view = View(aspect);
+        var items = Items(count);
+        var box = PrimitiveMeshes.Box().Bounds;
+        var cylinder = PrimitiveMeshes.Cylinder().Bounds;
+        return (2 * items.Count(i => view.MayContain(i.Cylinder ? cylinder : box, Placement(i)))) +
+               Casters(items).Count(c => view.MayContain(box, Placement(c)));
+    }
+
     /// <summary>
     /// The same picture as a world of scene objects with renderers, private materials, outlines and hovering
     /// shadow casters; with copies, the whole grid again that many times off to the side, out of the camera's view.

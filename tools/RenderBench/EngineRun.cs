@@ -15,10 +15,11 @@ internal static class EngineRun
         world.Drawer = null;
         // Shadow quads are counted apart from the main pass's meshes.
         var casters = BenchScene.Casters(BenchScene.Items(count)).Length;
-        if (drawer.LastDrawCount != (2 * count) + casters || drawer.LastShadowCount != (shadows ? casters : 0))
+        var draws = BenchScene.DrawsInView(count, width / (float)height);
+        if (drawer.LastDrawCount != draws || drawer.LastShadowCount != (shadows ? casters : 0))
         {
             throw new InvalidOperationException($"the engine drew {drawer.LastDrawCount} meshes and {drawer.LastShadowCount} shadows, " +
-                $"not {(2 * count) + casters} and {(shadows ? casters : 0)} (with {offScreenCopies} copies off screen): the comparison would be unfair");
+                $"not {draws} and {(shadows ? casters : 0)} (with {offScreenCopies} copies off screen): the comparison would be unfair");
         }
 
         LastDrawCount = drawer.LastDrawCount;

@@ -30,23 +30,27 @@ internal static class FloorRun
         var cylinderShape = PrimitiveMeshes.Cylinder();
         var box = Upload(boxShape);
         var cylinder = Upload(cylinderShape);
-        var items = BenchScene.Items(count);
+        // Only what the camera sees is drawn, as the engine's culling does; the test itself is done once, here.
+        var inView = BenchScene.View(width / (float)height);
+        var all = BenchScene.Items(count);
+        var items = all.Where(i => inView.MayContain((i.Cylinder ? cylinderShape : boxShape).Bounds, BenchScene.Placement(i))).ToArray();
+        count = items.Length;
         var placements = new Matrix4x4[count];
         var hulls = new Matrix4x4[count];
         for (var i = 0; i < count; i++)
         {
             var item = items[i];
             var bounds = (item.Cylinder ? cylinderShape : boxShape).Bounds;
-            var world = Matrix4x4.CreateScale(item.Scale) * Matrix4x4.CreateFromQuaternion(item.Rotation) * Matrix4x4.CreateTranslation(item.Position);
+            var world = BenchScene.Placement(item);
             var size = bounds.Size * item.Scale;
             var grow = new Vector3(1f + (2f * BenchScene.OutlineWidth / size.X), 1f + (2f * BenchScene.OutlineWidth / size.Y), 1f + (2f * BenchScene.OutlineWidth / size.Z));
             placements[i] = Matrix4x4.Transpose(world);
             hulls[i] = Matrix4x4.Transpose(Matrix4x4.CreateScale(grow) * world);
         }
 
-        var casters = BenchScene.Casters(items);
-        var casterPlacements = casters.Select(c => Matrix4x4.Transpose(Matrix4x4.CreateScale(c.Scale) * Matrix4x4.CreateFromQuaternion(c.Rotation)
-            * Matrix4x4.CreateTranslation(c.Position))).ToArray();
+        var casters = BenchScene.Casters(all);
+        var casterPlacements = casters.Where(c => inView.MayContain(boxShape.Bounds, BenchScene.Placement(c)))
+            .Select(c => Matrix4x4.Transpose(BenchScene.Placement(c))).ToArray();
         var shadows = casters.Select(Shadow).ToArray();
         var round = DropShadowDrawer.LoadMask(round: true);
         var square = DropShadowDrawer.LoadMask(round: false);

@@ -5,15 +5,25 @@ namespace Paintleap.Tools.RenderBench;
 
 /// <summary>
 /// The measuring loop both contenders share: warm-up frames, an optional screenshot, then frames counted against the
-/// clock, with the bytes this thread allocated over them.
+/// clock, with the bytes this thread allocated over them and each frame's work: from the start of the frame to the
+/// end of its draw submission (the batch flushed), before the buffer swap, as the game's frame log counts it.
 /// </summary>
 internal static class FrameClock
 {
-    public readonly record struct Result(double FramesPerSecond, double BytesPerFrame);
+    /// <summary>More frames than any run draws at these sizes; the times go into it without allocating.</summary>
+    private const int MaxFrames = 1 << 18;
+
+    private const int WarmUpFrames = 90;
+
+    private static readonly double[] s_work = new double[MaxFrames];
+
+    public readonly record struct Result(double FramesPerSecond, double BytesPerFrame, double MedianWorkMs, double P99WorkMs);
 
     public static Result Measure(Action draw, double seconds, string? screenshot)
     {
-        for (var i = 0; i < 20; i++)
+        // Steady frames only: a world's physics settles its resting bodies once, about a second in (frame 61 at 1/60 s),
+        // allocating on that frame alone.
+        for (var i = 0; i < WarmUpFrames; i++)
         {
             Frame(draw);
         }
@@ -32,21 +42,29 @@ internal static class FrameClock
         var frames = 0;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
+        while (clock.Elapsed.TotalSeconds < seconds && frames < MaxFrames)
         {
-            Frame(draw);
-            frames++;
+            s_work[frames++] = Frame(draw);
         }
 
         var elapsed = clock.Elapsed.TotalSeconds;
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        return new Result(frames / elapsed, allocated / (double)frames);
+        var work = s_work.AsSpan(0, frames);
+        work.Sort();
+        return new Result(frames / elapsed, allocated / (double)frames, Percentile(work, 0.5), Percentile(work, 0.99));
     }
 
-    private static void Frame(Action draw)
+    private static double Percentile(ReadOnlySpan<double> sorted, double p) =>
+        sorted.IsEmpty ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
+
+    private static double Frame(Action draw)
     {
+        var started = Stopwatch.GetTimestamp();
         BeginDrawing();
         draw();
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        var work = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         EndDrawing();
+        return work;
     }
 }

@@ -7,12 +7,21 @@ using static Raylib_cs.Raylib;
 // Renders the same lit, painted, outlined objects and the drop shadows of the boxes hovering over them through
 // the game's engine and backend, and with raylib alone, in turns, and reports the frame rates side by side,
 // with the engine's frame without its shadows beside them for what the shadows cost. Run under Xvfb:
-//   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project tools/RenderBench -- [objects] [seconds] [rounds] [shots folder]
-var count = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 300;
-var seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 4.0;
-var rounds = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 3;
-var shots = args.Length > 3 ? args[3] : null;
-const int width = 720, height = 1280;
+// Each frame's work (to the end of its draw submission, before the buffer swap) is reported too, median and P99.
+//   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project tools/RenderBench -- [--size WxH] [objects] [seconds] [rounds] [shots folder]
+var (width, height) = (720, 1280);
+var positional = new List<string>(args);
+var sizeAt = positional.IndexOf("--size");
+if (sizeAt >= 0 && sizeAt + 1 < positional.Count && positional[sizeAt + 1].Split('x') is [var w, var h])
+{
+    (width, height) = (int.Parse(w, CultureInfo.InvariantCulture), int.Parse(h, CultureInfo.InvariantCulture));
+    positional.RemoveRange(sizeAt, 2);
+}
+
+var count = positional.Count > 0 ? int.Parse(positional[0], CultureInfo.InvariantCulture) : 300;
+var seconds = positional.Count > 1 ? double.Parse(positional[1], CultureInfo.InvariantCulture) : 4.0;
+var rounds = positional.Count > 2 ? int.Parse(positional[2], CultureInfo.InvariantCulture) : 3;
+var shots = positional.Count > 3 ? positional[3] : null;
 
 if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
 {
@@ -29,6 +38,8 @@ var floor = new List<double>();
 var engine = new List<double>();
 var engineBytes = new List<double>();
 var bare = new List<double>();
+var floorWork = new List<(double Median, double P99)>();
+var engineWork = new List<(double Median, double P99)>();
 for (var round = 0; round < rounds; round++)
 {
     var first = round == 0 && shots is not null;
@@ -39,8 +50,12 @@ for (var round = 0; round < rounds; round++)
     engine.Add(e.FramesPerSecond);
     engineBytes.Add(e.BytesPerFrame);
     bare.Add(b.FramesPerSecond);
+    floorWork.Add((f.MedianWorkMs, f.P99WorkMs));
+    engineWork.Add((e.MedianWorkMs, e.P99WorkMs));
     Console.WriteLine($"round {round + 1}: raylib alone {f.FramesPerSecond,6:0.0} fps {f.BytesPerFrame,5:0} B/frame   engine {e.FramesPerSecond,6:0.0} fps {e.BytesPerFrame,5:0} B/frame" +
                       $"   ratio {e.FramesPerSecond / f.FramesPerSecond:0.00}   engine without shadows {b.FramesPerSecond,6:0.0} fps");
+    Console.WriteLine($"         frame work: raylib alone median {f.MedianWorkMs:0.00} ms P99 {f.P99WorkMs:0.00} ms   engine median {e.MedianWorkMs:0.00} ms P99 {e.P99WorkMs:0.00} ms" +
+                      $"   ratio median {e.MedianWorkMs / f.MedianWorkMs:0.00} P99 {e.P99WorkMs / f.P99WorkMs:0.00}");
 }
 
 // The same picture with ten copies of it off to the side: culled, they must add no draws (checked inside).
@@ -60,4 +75,8 @@ var ratios = floor.Zip(engine, (f, e) => f / e).Order().ToList();
 var costs = engine.Zip(bare, (e, b) => b / e).Order().ToList();
 Console.WriteLine($"per round: engine frame time / floor frame time median {ratios[rounds / 2]:0.00} (range {ratios[0]:0.00}-{ratios[^1]:0.00}), " +
                   $"with shadows / without median {costs[rounds / 2]:0.00} (range {costs[0]:0.00}-{costs[^1]:0.00})");
+var medianRatios = engineWork.Zip(floorWork, (e, f) => e.Median / f.Median).Order().ToList();
+var p99Ratios = engineWork.Zip(floorWork, (e, f) => e.P99 / f.P99).Order().ToList();
+Console.WriteLine($"frame work, engine / floor per round: median {medianRatios[rounds / 2]:0.00} (range {medianRatios[0]:0.00}-{medianRatios[^1]:0.00}), " +
+                  $"P99 {p99Ratios[rounds / 2]:0.00} (range {p99Ratios[0]:0.00}-{p99Ratios[^1]:0.00})");
 return 0;

@@ -7,14 +7,20 @@ namespace Paintleap.Desktop.Backends;
 /// <summary>
 /// The desktop's own platform services, set in the window's world before the first scene boots in place of the
 /// world's defaults: the sound device (<see cref="RaylibAudioOutput"/>) and local notifications shown on the
-/// session bus (<see cref="DesktopNotifications"/>). The world disposes them as it ends.
+/// session bus (<see cref="DesktopNotifications"/>). The world disposes them as it ends. Neither needs the window,
+/// so they may be opened on another thread while it opens.
 /// </summary>
 internal static class DesktopServices
 {
-    public static void PlugInto(World world)
+    public sealed record Opened(IAudioOutput Audio, ILocalNotificationService Notifications);
+
+    public static Opened Open() => new(RaylibAudioOutput.Open(), DesktopNotifications.CreateService());
+
+    public static void PlugInto(World world, Opened opened)
     {
-        Replace<IAudioOutput>(world, RaylibAudioOutput.Open());
-        Replace<ILocalNotificationService>(world, DesktopNotifications.CreateService());
+        ArgumentNullException.ThrowIfNull(opened);
+        Replace(world, opened.Audio);
+        Replace(world, opened.Notifications);
     }
 
     // The default that is replaced belonged to the world and goes with it here, as nobody else holds it.

@@ -16,9 +16,15 @@ public sealed class GameFrameDrawer : IFrameDrawer, IDisposable
 
     /// <param name="fonts">The UI's fonts when the host made them already (see <see cref="Backends.UI.UIFontChain.RasteriseAhead"/>).</param>
     public GameFrameDrawer(string contentFolder, Backends.UI.UIFontChain? fonts = null)
+        : this(contentFolder, fonts, decoded: null)
+    {
+    }
+
+    /// <param name="decoded">UI images the host decoded already (see <see cref="Backends.UI.DecodedImages"/>).</param>
+    internal GameFrameDrawer(string contentFolder, Backends.UI.UIFontChain? fonts, Backends.UI.DecodedImages? decoded)
     {
         _scene = new RaylibFrameDrawer();
-        _ui = new Backends.UI.UIDrawer(contentFolder, fonts: fonts);
+        _ui = new Backends.UI.UIDrawer(contentFolder, fontFiles: null, fonts, decoded);
     }
 
     public RaylibFrameDrawer Scene => _scene;

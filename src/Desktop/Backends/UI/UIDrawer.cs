@@ -17,7 +17,7 @@ namespace Paintleap.Desktop.Backends.UI;
 /// </summary>
 public sealed class UIDrawer : IFrameDrawer, IDisposable
 {
-    private readonly UITextureCache _textures = new();
+    private readonly UITextureCache _textures;
     private readonly List<UICanvas> _canvases = new();
     private readonly List<UIDrawItem> _items = new();
     private readonly List<UIDrawItem> _frameItems = new();
@@ -28,11 +28,21 @@ public sealed class UIDrawer : IFrameDrawer, IDisposable
 
     /// <summary>
     /// Fonts: the given chain, else the *.ttf files under the content folder's "fonts", else the system's DejaVu Sans
+    /// and Droid Sans Fallback. Images decoded ahead are uploaded from their pixels.
+    /// </summary>
+    internal UIDrawer(string? contentFolder, IReadOnlyList<string>? fontFiles, UIFontChain? fonts, DecodedImages? decoded)
+    {
+        Fonts = fonts ?? new UIFontChain(fontFiles, contentFolder);
+        _textures = new UITextureCache(decoded);
+    }
+
+    /// <summary>
+    /// Fonts: the given chain, else the *.ttf files under the content folder's "fonts", else the system's DejaVu Sans
     /// and Droid Sans Fallback.
     /// </summary>
     public UIDrawer(string? contentFolder = null, IReadOnlyList<string>? fontFiles = null, UIFontChain? fonts = null)
+        : this(contentFolder, fontFiles, fonts, decoded: null)
     {
-        Fonts = fonts ?? new UIFontChain(fontFiles, contentFolder);
     }
 
     public UIFontChain Fonts { get; }

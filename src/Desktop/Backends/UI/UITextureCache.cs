@@ -19,6 +19,13 @@ internal sealed class UITextureCache : IDisposable
     private const int MipmapsAbove = 256;
 
     private readonly Dictionary<UITexture, RlTexture> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly DecodedImages? _decoded;
+
+    /// <param name="decoded">Images decoded ahead (see <see cref="DecodedImages"/>), used in place of decoding at upload.</param>
+    public UITextureCache(DecodedImages? decoded = null)
+    {
+        _decoded = decoded;
+    }
 
     public uint IdOf(UITexture texture)
     {
@@ -42,6 +49,7 @@ internal sealed class UITextureCache : IDisposable
         }
 
         _textures.Clear();
+        _decoded?.Dispose();
     }
 
     /// <summary>Whether an image of this size gets mipmaps: one whose smaller side is over <see cref="MipmapsAbove"/> pixels.</summary>
@@ -60,7 +68,9 @@ internal sealed class UITextureCache : IDisposable
         }
         else
         {
-            var image = LoadImageFromMemory(texture.EncodedFormat, texture.EncodedImage.ToArray());
+            var image = _decoded is not null && _decoded.TryTake(texture, out var ahead)
+                ? ahead
+                : LoadImageFromMemory(texture.EncodedFormat, texture.EncodedImage.ToArray());
             if (image.Data == null)
             {
                 Log.Error($"The UI image {texture.Name} cannot be decoded; it is drawn white", texture);
