@@ -101,6 +101,9 @@ public sealed class Collider : Component
     /// <summary>True while the collider takes part in its world's physics (its object is active in a running world).</summary>
     public bool IsInSimulation => Physics is not null;
 
+    /// <summary>The physics raises any extent of a shape thinner than this (metres) to it, zero and degenerate scales included.</summary>
+    public const float MinimumExtent = ColliderGeometry.MinimumExtent;
+
     /// <summary>The world-space box around the shape at the object's current pose.</summary>
     public BoundingBox Bounds => ColliderGeometry.WorldBounds(this);
 

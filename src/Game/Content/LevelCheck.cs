@@ -47,6 +47,7 @@ public static class LevelCheck
         }
 
         AuthoredValueCheck.Check(roots, origin, problems);
+        StartOverlapCheck.Check(roots, origin, problems);
         return problems;
     }
 
