@@ -45,6 +45,7 @@ public sealed class PlayCamera : Behaviour
     private RigidBody? body;
     private float lift;
     private bool losing;
+    private bool sawOwnLevel;
     private bool slowing;
     private float lostAt;
     private Quaternion lossFromRotation;
@@ -92,7 +93,12 @@ public sealed class PlayCamera : Behaviour
 
         var followed = target.Position + offset;
         var game = Singleton.Get<Game>();
-        if (game is not null && game.CurrentState == Game.State.Loss && character.IsAlive())
+        var lost = game is not null && game.CurrentState == Game.State.Loss;
+        // A level retried after a loss runs its first frame while the game still holds the lost level's loss (the
+        // loader hands the new level over at the end of that frame). That loss is not this level's: taking it for
+        // one would slow the new level's first frame, so that it lost a physics step against a fresh start.
+        sawOwnLevel |= !lost;
+        if (lost && sawOwnLevel && character.IsAlive())
         {
             LossMoment(world, followed);
             return;
