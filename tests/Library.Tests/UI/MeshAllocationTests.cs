@@ -30,15 +30,17 @@ public sealed class MeshAllocationTests : IDisposable
     }
 
     /// <summary>
-    /// The bytes that <see cref="Rebuilds"/> rebuilds allocate on this thread, taken from a run in which the JIT
+    /// The least bytes that <see cref="Rebuilds"/> rebuilds allocate on this thread, over runs in which the JIT
     /// compiled nothing on this thread. A long loop running unoptimised is recompiled in the middle of a run (on-stack
-    /// replacement) on the thread that runs it, and that compilation may allocate there (a few kilobytes, now and
-    /// then under load); it happens once, while an allocation of the rebuild itself shows in every run.
+    /// replacement) on the thread that runs it, and that compilation may allocate there; the runtime's tiering
+    /// bookkeeping may too, now and then under load. Those happen once, while an allocation of the rebuild itself
+    /// shows in every run, so the least run is what the rebuilds cost.
     /// </summary>
     private static long SteadyRebuilds(UIGraphic graphic)
     {
         const int Runs = 20;
-        for (var run = 0; run < Runs; run++)
+        var least = long.MaxValue;
+        for (var run = 0; run < Runs && least > 0; run++)
         {
             var compiled = JitInfo.GetCompiledMethodCount(currentThread: true);
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -46,12 +48,12 @@ public sealed class MeshAllocationTests : IDisposable
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             if (JitInfo.GetCompiledMethodCount(currentThread: true) == compiled)
             {
-                return allocated;
+                least = Math.Min(least, allocated);
             }
         }
 
-        Assert.Fail($"the JIT compiled on the test's thread in each of {Runs} runs of {Rebuilds} rebuilds");
-        return -1;
+        Assert.True(least != long.MaxValue, $"the JIT compiled on the test's thread in each of {Runs} runs of {Rebuilds} rebuilds");
+        return least;
     }
 
     [Fact]
