@@ -177,7 +177,7 @@ public static class SoundPicture
         for (var i = clips.Count - 1; i >= 0; i--)
         {
             var (clip, samples, _) = clips[i];
-            var spectrum = Spectrum.Of(samples, clip.SampleRate);
+            var spectrum = FrequencyLevels.Of(samples, clip.SampleRate);
             var points = new List<Vector2>();
             for (var column = 0; column < plot.Width - 2; column++)
             {

@@ -4,9 +4,9 @@ namespace Paintleap.Tools.SoundSynth.Analysis;
 /// How a clip's energy spreads over frequency: the power of Hann-windowed stretches, half overlapping,
 /// averaged over the whole clip, in dB against its strongest frequency.
 /// </summary>
-public sealed class Spectrum
+public sealed class FrequencyLevels
 {
-    private Spectrum(double binHz, double[] db)
+    private FrequencyLevels(double binHz, double[] db)
     {
         BinHz = binHz;
         Db = db;
@@ -21,7 +21,7 @@ public sealed class Spectrum
     /// <summary>The frequency with the most energy.</summary>
     public double StrongestHz => Array.IndexOf(Db, Db.Max()) * BinHz;
 
-    public static Spectrum Of(ReadOnlySpan<float> samples, int sampleRate, int window = 8192)
+    public static FrequencyLevels Of(ReadOnlySpan<float> samples, int sampleRate, int window = 8192)
     {
         var size = 1;
         while (size < Math.Min(window, samples.Length))
@@ -55,7 +55,7 @@ public sealed class Spectrum
 
         var strongest = Math.Max(power.Max(), 1e-30);
         var db = power.Select(p => 10 * Math.Log10(Math.Max(p / strongest, 1e-12))).ToArray();
-        return new Spectrum(sampleRate / (double)size, db);
+        return new FrequencyLevels(sampleRate / (double)size, db);
     }
 
     /// <summary>The strongest level of the bins from <paramref name="lowHz"/> to <paramref name="highHz"/>, read between bins when none falls inside.</summary>
