@@ -114,24 +114,12 @@ public sealed partial class Image_SlantedFill
             var vMax = uvMax.Y;
             for (long j = 0; j < rows; j++)
             {
-                var y1 = yMin + (j * tileH);
-                var y2 = yMin + ((j + 1) * tileH);
-                if (y2 > yMax)
-                {
-                    vMax = uvMin.Y + ((uvMax.Y - uvMin.Y) * (yMax - y1) / (y2 - y1));
-                    y2 = yMax;
-                }
+                var (y1, y2) = TileEdges(j, yMin, yMax, tileH, uvMin.Y, uvMax.Y, ref vMax);
 
                 var uMax = uvMax.X;
                 for (long i = 0; i < cols; i++)
                 {
-                    var x1 = xMin + (i * tileW);
-                    var x2 = xMin + ((i + 1) * tileW);
-                    if (x2 > xMax)
-                    {
-                        uMax = uvMin.X + ((uvMax.X - uvMin.X) * (xMax - x1) / (x2 - x1));
-                        x2 = xMax;
-                    }
+                    var (x1, x2) = TileEdges(i, xMin, xMax, tileW, uvMin.X, uvMax.X, ref uMax);
 
                     AddQuad(toFill, new Vector2(x1, y1) + r.Min, new Vector2(x2, y2) + r.Min, color, uvMin, new Vector2(uMax, vMax));
                 }
@@ -154,13 +142,7 @@ public sealed partial class Image_SlantedFill
         var vMax = uvMax.Y;
         for (long j = 0; j < rows; j++)
         {
-            var y1 = yMin + (j * tileH);
-            var y2 = yMin + ((j + 1) * tileH);
-            if (y2 > yMax)
-            {
-                vMax = uvMin.Y + ((uvMax.Y - uvMin.Y) * (yMax - y1) / (y2 - y1));
-                y2 = yMax;
-            }
+            var (y1, y2) = TileEdges(j, yMin, yMax, tileH, uvMin.Y, uvMax.Y, ref vMax);
 
             AddQuad(toFill, new Vector2(0f, y1) + o, new Vector2(xMin, y2) + o, color, new Vector2(outer.XMin, uvMin.Y), new Vector2(uvMin.X, vMax));
             AddQuad(toFill, new Vector2(xMax, y1) + o, new Vector2(r.Width, y2) + o, color, new Vector2(uvMax.X, uvMin.Y), new Vector2(outer.XMax, vMax));
@@ -169,13 +151,7 @@ public sealed partial class Image_SlantedFill
         var uMax = uvMax.X;
         for (long i = 0; i < cols; i++)
         {
-            var x1 = xMin + (i * tileW);
-            var x2 = xMin + ((i + 1) * tileW);
-            if (x2 > xMax)
-            {
-                uMax = uvMin.X + ((uvMax.X - uvMin.X) * (xMax - x1) / (x2 - x1));
-                x2 = xMax;
-            }
+            var (x1, x2) = TileEdges(i, xMin, xMax, tileW, uvMin.X, uvMax.X, ref uMax);
 
             AddQuad(toFill, new Vector2(x1, 0f) + o, new Vector2(x2, yMin) + o, color, new Vector2(uvMin.X, outer.YMin), new Vector2(uMax, uvMin.Y));
             AddQuad(toFill, new Vector2(x1, yMax) + o, new Vector2(x2, r.Height) + o, color, new Vector2(uvMin.X, uvMax.Y), new Vector2(uMax, outer.YMax));
@@ -185,6 +161,24 @@ public sealed partial class Image_SlantedFill
         AddQuad(toFill, new Vector2(xMax, 0f) + o, new Vector2(r.Width, yMin) + o, color, new Vector2(uvMax.X, outer.YMin), new Vector2(outer.XMax, uvMin.Y));
         AddQuad(toFill, new Vector2(0f, yMax) + o, new Vector2(xMin, r.Height) + o, color, new Vector2(outer.XMin, uvMax.Y), new Vector2(uvMin.X, outer.YMax));
         AddQuad(toFill, new Vector2(xMax, yMax) + o, new Vector2(r.Width, r.Height) + o, color, uvMax, outer.Max);
+    }
+
+    /// <summary>
+    /// The edges of tile <paramref name="index"/> along one axis, laid from <paramref name="start"/> in steps of
+    /// <paramref name="size"/>; a tile that passes <paramref name="end"/> is cut there, and the texture's end coordinate
+    /// (<paramref name="texEnd"/>) is cut in proportion, between <paramref name="texLow"/> and <paramref name="texHigh"/>.
+    /// </summary>
+    private static (float Low, float High) TileEdges(long index, float start, float end, float size, float texLow, float texHigh, ref float texEnd)
+    {
+        var low = start + (index * size);
+        var high = start + ((index + 1) * size);
+        if (high > end)
+        {
+            texEnd = texLow + ((texHigh - texLow) * (end - low) / (high - low));
+            high = end;
+        }
+
+        return (low, high);
     }
 
     private void WarnTooManyTiles() =>
