@@ -8,9 +8,10 @@ namespace Paintleap.Bench.Tweening;
 /// <summary>
 /// One frame of 100,000 running tweens (every easing, a third restarting, a third ping-ponging, a third too long
 /// to end), per tween step, against the floor: a plain loop that advances the same times and evaluates the same
-/// easing functions over arrays. Targets: no allocation per step, at most twice the floor's time.
+/// easing functions over arrays. Targets: no allocation per step, at most 1.6 times the floor's time.
 /// A third row steps the same tweens straight from an array, without the engine's routine scheduling, to show
 /// how the cost splits between the tween's own step and the routine machinery that runs it.
+/// <see cref="TweenStepAlternation"/> measures the same rows in turn within each round.
 /// </summary>
 // More iterations than a short run: the floor and the tweens are measured minutes apart, and with three
 // iterations the machine's neighbours moved the ratio by a quarter.

@@ -14,5 +14,8 @@ public sealed partial class Tween
         Manual = 4,
         Finished = 8,
         LoopMask = 3 << LoopShift,
+
+        /// <summary>A ping-pong's pass running from the end back to the start.</summary>
+        Backwards = 64,
     }
 }

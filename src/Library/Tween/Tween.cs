@@ -11,13 +11,12 @@ namespace Nimbo.Core;
 /// </summary>
 public sealed partial class Tween
 {
-    // Many tweens run side by side and each step reads one, so the object is kept to 72 bytes: the options
-    // and the loop kind share one byte (see the properties below), the owner is the routine's.
+    // Many tweens run side by side and each step reads one, so the object is kept small: the options, the loop
+    // kind and a ping-pong's direction share one byte (see the properties below), the owner is the routine's.
     private float startValue;
     private float endValue;
     private float duration;
     private float t;
-    private float timeFactor;
     private Func<float, float, float, float, float>? f;
     private Action<float>? update;
     private Action? finished;
@@ -26,7 +25,6 @@ public sealed partial class Tween
 
     public Tween(float start, float end, float duration)
     {
-        timeFactor = 1f;
         startValue = start;
         endValue = end;
         this.duration = duration;

@@ -146,6 +146,40 @@ public class TweenRoutineTests
         Assert.Equal([0.1f, 0.2f], unscaled.Values);
     }
 
+    // A scaled tween inside a pass takes the short step; an unscaled one always takes the whole step. At a time
+    // scale of 1 both clocks advance alike, so the two must report exactly the same, pass ends and turns included.
+    [Theory]
+    [InlineData(Tween.LoopType.None, Tween.F.BackInOut)]
+    [InlineData(Tween.LoopType.Restart, Tween.F.BounceOut)]
+    [InlineData(Tween.LoopType.PingPong, Tween.F.SineInOut)]
+    [InlineData(Tween.LoopType.PingPong, Tween.F.ElasticOut)]
+    public void TheShortStepReportsExactlyWhatTheWholeStepReports(Tween.LoopType loop, Tween.F easing)
+    {
+        using var stage = new TweenStage(0.07f);
+        var scaled = new TweenRecorder();
+        var unscaled = new TweenRecorder();
+        Tween Make(TweenRecorder recorder)
+        {
+            var tween = recorder.Record(new Tween(-2f, 5f, 0.5f).Get(easing));
+            return loop switch
+            {
+                Tween.LoopType.Restart => tween.Restart(),
+                Tween.LoopType.PingPong => tween.PingPong(),
+                _ => tween,
+            };
+        }
+
+        stage.Owner.DuringNextFrame = () =>
+        {
+            Make(scaled).Start(stage.Owner);
+            Make(unscaled).Unscaled().Start(stage.Owner);
+        };
+        stage.Host.Step(40); // 2.8 s: five and a half passes
+
+        Assert.Equal(loop == Tween.LoopType.None ? 1 : 5, scaled.FinishedCount);
+        Assert.Equal(unscaled.Events, scaled.Events);
+    }
+
     [Fact]
     public void StopIsSilentAndANeverStartedTweenIgnoresIt()
     {
