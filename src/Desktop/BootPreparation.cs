@@ -8,7 +8,8 @@ namespace Paintleap.Desktop;
 /// <summary>
 /// The part of the game's start that needs no window: the world and its game-data settings, the boot's
 /// resources read, the first level's scene built once and thrown away (its meshes, materials and textures stay read,
-/// its code paths run once) and, beside that, the UI fonts' glyphs made and the boot's UI images decoded; beside it all, on other workers, the
+/// its code paths run once), the listed levels' scenes scanned for the character (<see cref="LevelScenes.ReadAhead"/>) and, beside
+/// that, the UI fonts' glyphs made and the boot's UI images decoded; beside it all, on other workers, the
 /// physics code and the analytics event writer are warmed up and the sound device and the session bus opened.
 /// All of it runs while the window opens; the world is
 /// handed to the window's thread when everything is done (so the warm-up's simulation never runs beside the game's)
@@ -46,11 +47,11 @@ internal static class BootPreparation
     /// Builds the scene of the level the game will open first and drops it, so that the level's real load finds its
     /// resources read and its code run once. Any fault is left for the real load to report.
     /// </summary>
-    private static void WarmUpFirstLevel(World world, HostOptions options)
+    private static void WarmUpFirstLevel(World world, HostOptions options, BalanceData? balance)
     {
         try
         {
-            var scene = options.Scene ?? FirstLevel(world);
+            var scene = options.Scene ?? (balance is null ? null : FirstLevel(world, balance));
             if (scene is not null && world.Content.HasScene(scene))
             {
                 world.Content.BuildScene(scene);
@@ -61,9 +62,8 @@ internal static class BootPreparation
         }
     }
 
-    private static string? FirstLevel(World world)
+    private static string? FirstLevel(World world, BalanceData balance)
     {
-        var balance = world.Content.Load<BalanceData>(BalanceData.ResourceName);
         var levels = balance.Levels;
         if (levels.Count == 0)
         {
@@ -73,6 +73,18 @@ internal static class BootPreparation
         var level = Math.Max(0, world.Preferences.GetInt(Game.PlayerLevelKey, 0));
         var index = LevelSequence.GetSceneIndex(level, levels.Count, balance.FirstRepeatableLevel);
         return index >= 0 && index < levels.Count ? levels[index] : null;
+    }
+
+    private static BalanceData? ShippedBalance(World world)
+    {
+        try
+        {
+            return world.Content.Load<BalanceData>(BalanceData.ResourceName);
+        }
+        catch (ContentLoadException)
+        {
+            return null;
+        }
     }
 
     private static Prepared MakeWorld(HostOptions options, AppInfo app)
@@ -96,7 +108,14 @@ internal static class BootPreparation
             // first frame only uploads them.
             var textures = world.Content.LoadedResources<UISprite>().Select(sprite => sprite.Texture).ToList();
             var decoding = Task.Run(() => DecodedImages.Decode(textures));
-            WarmUpFirstLevel(world, options);
+            // The game learns at its start which listed levels hold the character, by reading each level's scene:
+            // that reading is done here, beside the first level's warm-up, for the game to take over.
+            var balance = ShippedBalance(world);
+            var levelNames = balance?.Levels.ToList() ?? [];
+            var source = world.Content.Source;
+            var scanning = Task.Run(() => LevelScenes.ReadAhead(source, levelNames));
+            WarmUpFirstLevel(world, options, balance);
+            scanning.GetAwaiter().GetResult();
             return new Prepared(world, rasterising.GetAwaiter().GetResult(), decoding.GetAwaiter().GetResult());
         }
         catch
