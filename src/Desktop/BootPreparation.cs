@@ -6,7 +6,7 @@ using Paintleap.Gameplay;
 namespace Paintleap.Desktop;
 
 /// <summary>
-/// The part of the game's start that needs no window: the world and its game-data settings, the boot's
+/// The part of the game's start that needs no window: the log file, the world and its game-data settings, the boot's
 /// resources read, the first level's scene built once and thrown away (its meshes, materials and textures stay read,
 /// its code paths run once), the listed levels' scenes scanned for the character (<see cref="LevelScenes.ReadAhead"/>) and, beside
 /// that, the UI fonts' glyphs made and the boot's UI images decoded; beside it all, on other workers, the
@@ -19,8 +19,16 @@ internal static class BootPreparation
 {
     public sealed record Prepared(World World, UIFontChain Fonts, DecodedImages Images);
 
-    public static Prepared Run(HostOptions options, AppInfo app)
+    /// <param name="lockProblem">Why the data folder could not be locked to this game, for the log; null when it was.</param>
+    public static Prepared Run(HostOptions options, AppInfo app, string? lockProblem)
     {
+        // The log opens before the world reads the preferences store, so that what the store has to say is in it.
+        Log.OpenFileIn(app, GameSession.LogFileName);
+        if (lockProblem is not null)
+        {
+            Log.Warning(lockProblem);
+        }
+
         var warming = Task.Run(() =>
         {
             PhysicsWarmUp.Run();

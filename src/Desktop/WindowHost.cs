@@ -49,16 +49,9 @@ internal static class WindowHost
 
         using (folderLock)
         {
-            // The log opens before the world reads the preferences store, so that what the store has to say is in it.
-            Log.OpenFileIn(app, GameSession.LogFileName);
-            if (lockProblem is not null)
-            {
-                Log.Warning(lockProblem);
-            }
-
             try
             {
-                return Run(options, app);
+                return Run(options, app, lockProblem);
             }
             finally
             {
@@ -67,10 +60,12 @@ internal static class WindowHost
         }
     }
 
-    private static int Run(HostOptions options, AppInfo app)
+    private static int Run(HostOptions options, AppInfo app, string? lockProblem)
     {
-        // Opening the window is the longest wait of the start: make the world and read the boot's content meanwhile.
-        var preparing = Task.Run(() => BootPreparation.Run(options, app));
+        // Opening the window is the longest wait of the start: open the log, make the world and read the boot's
+        // content meanwhile, on a thread of its own (the pool's threads are busy with the start's other work).
+        var preparing = Task.Factory.StartNew(() => BootPreparation.Run(options, app, lockProblem), CancellationToken.None,
+            TaskCreationOptions.LongRunning, TaskScheduler.Default);
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         InitWindow(options.Width, options.Height, "Paintleap");
