@@ -120,6 +120,7 @@ internal static class WindowHost
         var appliedFrameRate = int.MinValue;
         var paused = false;
         var frames = 0L;
+        var firstFrameShown = false;
         var trace = options.Trace ? new GameTrace(Console.Out) : null;
         var inputTrace = options.Trace ? new InputTrace(Console.Out) : null;
         var taps = GameSession.Taps(options);
@@ -209,6 +210,12 @@ internal static class WindowHost
             }
 
             EndDrawing();
+            if (frames == 1 && !firstFrameShown)
+            {
+                firstFrameShown = true;
+                LaunchStamp.ReportFirstFrame();
+            }
+
             if (options.FrameLimit is { } limit && frames >= limit)
             {
                 break;
