@@ -11,16 +11,36 @@ namespace Paintleap.Desktop;
 /// its code paths run once), the listed levels' scenes scanned for the character (<see cref="LevelScenes.ReadAhead"/>) and, beside
 /// that, the UI fonts' glyphs made and the boot's UI images decoded; beside it all, on other workers, the
 /// physics code and the analytics event writer are warmed up and the sound device and the session bus opened.
-/// All of it runs while the window opens; the world is
-/// handed to the window's thread when everything is done (so the warm-up's simulation never runs beside the game's)
+/// All of it runs while the window opens; the fonts and images go to the window's thread as soon as they are made
+/// (its drawer is made from them while the rest goes on), the world is handed to it when everything is done (so the warm-up's simulation never runs beside the game's)
 /// and used only there from then on.
 /// </summary>
 internal static class BootPreparation
 {
     public sealed record Prepared(World World, UIFontChain Fonts, DecodedImages Images);
 
+    /// <summary>What the window's drawer is made from, ready before the world is: the fonts and the boot's UI images decoded.</summary>
+    public sealed record Visuals(UIFontChain Fonts, DecodedImages Images);
+
     /// <param name="lockProblem">Why the data folder could not be locked to this game, for the log; null when it was.</param>
-    public static Prepared Run(HostOptions options, AppInfo app, string? lockProblem)
+    /// <param name="visualsReady">
+    /// Given the fonts and images as soon as both are made, while the world's part goes on; always completed by the
+    /// time this returns or throws (cancelled when the preparation failed before they were made).
+    /// </param>
+    public static Prepared Run(HostOptions options, AppInfo app, string? lockProblem, TaskCompletionSource<Visuals> visualsReady)
+    {
+        ArgumentNullException.ThrowIfNull(visualsReady);
+        try
+        {
+            return Prepare(options, app, lockProblem, visualsReady);
+        }
+        finally
+        {
+            visualsReady.TrySetCanceled();
+        }
+    }
+
+    private static Prepared Prepare(HostOptions options, AppInfo app, string? lockProblem, TaskCompletionSource<Visuals> visualsReady)
     {
         // The log opens before the world reads the preferences store, so that what the store has to say is in it.
         Log.OpenFileIn(app, GameSession.LogFileName);
@@ -35,7 +55,7 @@ internal static class BootPreparation
             AnalyticsService.WarmUp();
         });
         var opening = Task.Run(DesktopServices.Open);
-        var prepared = MakeWorld(options, app);
+        var prepared = MakeWorld(options, app, visualsReady);
         warming.GetAwaiter().GetResult();
         // The devices go in after the boot's content is read and before anything boots, as when opened in place.
         try
@@ -95,7 +115,19 @@ internal static class BootPreparation
         }
     }
 
-    private static Prepared MakeWorld(HostOptions options, AppInfo app)
+    private static async Task Announce(Task<UIFontChain> fonts, Task<DecodedImages> images, TaskCompletionSource<Visuals> ready)
+    {
+        try
+        {
+            ready.TrySetResult(new Visuals(await fonts.ConfigureAwait(false), await images.ConfigureAwait(false)));
+        }
+        catch (Exception error)
+        {
+            ready.TrySetException(error);
+        }
+    }
+
+    private static Prepared MakeWorld(HostOptions options, AppInfo app, TaskCompletionSource<Visuals> visualsReady)
     {
         var world = new World(GameSession.Options(options, app, window: true));
         try
@@ -116,6 +148,7 @@ internal static class BootPreparation
             // first frame only uploads them.
             var textures = world.Content.LoadedResources<UISprite>().Select(sprite => sprite.Texture).ToList();
             var decoding = Task.Run(() => DecodedImages.Decode(textures));
+            _ = Announce(rasterising, decoding, visualsReady);
             // The game learns at its start which listed levels hold the character, by reading each level's scene:
             // that reading is done here, beside the first level's warm-up, for the game to take over.
             var balance = ShippedBalance(world);
