@@ -27,7 +27,7 @@ internal static class CommandLine
         };
         var scene = new Option<string?>("--scene") { Description = $"First scene to load (default: {GameSession.DefaultScene})" };
         var screenshot = new Option<FileInfo?>("--screenshot") { Description = "Save the window as a PNG after --frames frames, then exit", HelpName = "FILE" };
-        var frames = new Option<int?>("--frames")
+        var frames = new Option<WholeNumber?>("--frames")
         {
             Description = $"Run this many frames, then exit (default with --screenshot or --headless: {HostOptions.DefaultScreenshotFrames}, or the length of the recorded win with --replay)",
             HelpName = "N",
@@ -66,12 +66,12 @@ internal static class CommandLine
             HelpName = "FILE",
         };
         var exportGameData = new Option<bool>("--export-gamedata") { Description = "Print every game-data record's JSON form, as a document a game-data server can serve, and exit" };
-        var fps = new Option<int>("--fps")
+        var fps = new Option<WholeNumber>("--fps")
         {
             Description = "Target frame rate; 0 runs as fast as possible",
-            DefaultValueFactory = _ => 60,
+            DefaultValueFactory = _ => new WholeNumber(60),
             HelpName = "N",
-            CustomParser = result => ParseWhole(result, "--fps", "frames a second, 0 or more", minimum: 0) ?? 0,
+            CustomParser = result => ParseWhole(result, "--fps", "frames a second, 0 or more", minimum: 0) ?? new WholeNumber(0),
         };
 
         gameDataOrigin.Validators.Add(result =>
@@ -108,7 +108,7 @@ internal static class CommandLine
         });
         root.SetAction(parsed =>
         {
-            var (width, height) = parsed.GetValue(size);
+            var (width, height) = parsed.GetValue(size)!;
             var options = new HostOptions
             {
                 ContentFolder = parsed.GetValue(content)?.FullName,
@@ -117,9 +117,9 @@ internal static class CommandLine
                 Width = width,
                 Height = height,
                 Borderless = parsed.GetValue(borderless),
-                TargetFrameRate = parsed.GetValue(fps),
+                TargetFrameRate = parsed.GetValue(fps)!.Value,
                 ScreenshotPath = parsed.GetValue(screenshot)?.FullName,
-                Frames = parsed.GetValue(frames),
+                Frames = parsed.GetValue(frames)?.Value,
                 Headless = parsed.GetValue(headless),
                 Trace = parsed.GetValue(trace),
                 FrameLogPath = parsed.GetValue(frameLog)?.FullName,
@@ -150,12 +150,12 @@ internal static class CommandLine
     /// A whole number of at least <paramref name="minimum"/>; anything else is refused with the option's own message,
     /// as every other bad option is (a validator that reads a value the parser could not make would throw instead).
     /// </summary>
-    private static int? ParseWhole(ArgumentResult result, string option, string what, int minimum)
+    private static WholeNumber? ParseWhole(ArgumentResult result, string option, string what, int minimum)
     {
         var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) && value >= minimum)
         {
-            return value;
+            return new WholeNumber(value);
         }
 
         result.AddError($"{option} takes a whole number of {what} (not \"{text}\")");
@@ -211,6 +211,6 @@ internal static class CommandLine
         }
 
         result.AddError($"--size takes WIDTHxHEIGHT in pixels, each 64 to 8192, such as 450x800 (not \"{text}\")");
-        return default;
+        return WindowSize.Default;
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Paintleap.Desktop.Backends;
 using Paintleap.Engine;
 using Raylib_cs;
@@ -49,16 +50,9 @@ internal static class WindowHost
 
         using (folderLock)
         {
-            // The log opens before the world reads the preferences store, so that what the store has to say is in it.
-            Log.OpenFileIn(app, GameSession.LogFileName);
-            if (lockProblem is not null)
-            {
-                Log.Warning(lockProblem);
-            }
-
             try
             {
-                return Run(options, app);
+                return Run(options, app, lockProblem);
             }
             finally
             {
@@ -67,17 +61,37 @@ internal static class WindowHost
         }
     }
 
-    private static int Run(HostOptions options, AppInfo app)
+    private static int Run(HostOptions options, AppInfo app, string? lockProblem)
     {
-        // Opening the window is the longest wait of the start: make the world and read the boot's content meanwhile.
-        var preparing = Task.Run(() => BootPreparation.Run(options, app));
+        // Opening the window is the longest wait of the start: open the log, make the world and read the boot's
+        // content meanwhile, on a thread of its own (the pool's threads are busy with the start's other work).
+        var visualsReady = new TaskCompletionSource<BootPreparation.Visuals>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var preparing = Task.Factory.StartNew(() => BootPreparation.Run(options, app, lockProblem, visualsReady), CancellationToken.None,
+            TaskCreationOptions.LongRunning, TaskScheduler.Default);
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         InitWindow(options.Width, options.Height, "Paintleap");
         SetExitKey(KeyboardKey.Null);
         BootPreparation.Prepared prepared;
+        GameFrameDrawer? drawer = null;
+        ExceptionDispatchInfo? drawerError = null;
         try
         {
+            // The drawer (its shaders compiled) needs this thread but not the world: it is made while the preparation
+            // finishes the world. Its uploads wait for the frames, which take them a little at a time.
+            Task.WaitAny(visualsReady.Task, preparing);
+            if (visualsReady.Task.IsCompletedSuccessfully)
+            {
+                try
+                {
+                    drawer = MakeDrawer(options, visualsReady.Task.Result);
+                }
+                catch (Exception error)
+                {
+                    drawerError = ExceptionDispatchInfo.Capture(error);
+                }
+            }
+
             prepared = preparing.GetAwaiter().GetResult();
         }
         catch
@@ -97,7 +111,9 @@ internal static class WindowHost
         var frameLog = options.FrameLogPath is { } logPath ? new FrameLog(logPath) : null;
         try
         {
-            var drawer = new GameFrameDrawer(options.ContentFolder ?? ContentLibrary.DefaultContentFolder(), prepared.Fonts, prepared.Images);
+            // A drawer that failed to be made ahead fails here, where every error of the window host is reported.
+            drawerError?.Throw();
+            drawer ??= MakeDrawer(options, new BootPreparation.Visuals(prepared.Fonts, prepared.Images));
             drawer.PlugInto(world);
             return Loop(world, drawer, options, capture, frameLog);
         }
@@ -116,6 +132,9 @@ internal static class WindowHost
         }
     }
 
+    private static GameFrameDrawer MakeDrawer(HostOptions options, BootPreparation.Visuals visuals) =>
+        new(options.ContentFolder ?? ContentLibrary.DefaultContentFolder(), visuals.Fonts, visuals.Images);
+
     private static int Loop(World world, GameFrameDrawer drawer, HostOptions options, bool capture, FrameLog? frameLog)
     {
         var input = new RaylibInput();
@@ -125,6 +144,7 @@ internal static class WindowHost
         var appliedFrameRate = int.MinValue;
         var paused = false;
         var frames = 0L;
+        var firstFrameShown = false;
         var trace = options.Trace ? new GameTrace(Console.Out) : null;
         var inputTrace = options.Trace ? new InputTrace(Console.Out) : null;
         var taps = GameSession.Taps(options);
@@ -214,6 +234,12 @@ internal static class WindowHost
             }
 
             EndDrawing();
+            if (frames == 1 && !firstFrameShown)
+            {
+                firstFrameShown = true;
+                LaunchStamp.ReportFirstFrame();
+            }
+
             if (options.FrameLimit is { } limit && frames >= limit)
             {
                 break;

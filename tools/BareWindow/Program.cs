@@ -9,7 +9,9 @@ using static Raylib_cs.Raylib;
 //   bare-window [frames] [work-log] [cubes]   (default 1 frame: exit right after the first; with a log file (or "-"
 //   for none), unthrottled, each frame's work — from the start of the frame to its draw submission, before the
 //   buffer swap — in ms a line; with cubes, that many cube meshes drawn each frame, each with its outline hull,
-//   for the memory of a program drawing a level's boxes)
+//   for the memory of a program drawing a level's boxes). When PAINTLEAP_LAUNCHED_AT_NS holds the launch time (ns since
+//   the Unix epoch), "first frame: N us after launch" goes to the error stream once the first frame is presented, as
+//   the game does (scripts/bench-startup.sh reads both).
 var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1;
 var log = args.Length > 1 && args[1] != "-" ? args[1] : null;
 var cubes = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 0;
@@ -60,6 +62,10 @@ for (; done < frames && !WindowShouldClose(); done++)
     Rlgl.DrawRenderBatchActive();
     work[done] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     EndDrawing();
+    if (done == 0)
+    {
+        ReportFirstFrame();
+    }
 }
 
 CloseWindow();
@@ -69,3 +75,48 @@ if (log is not null)
 }
 
 return 0;
+
+// As the game's LaunchStamp writes it: straight to the error stream's handle, without the console or culture data.
+static void ReportFirstFrame()
+{
+    var now = (DateTime.UtcNow - DateTime.UnixEpoch).Ticks * 100;
+    if (Environment.GetEnvironmentVariable("PAINTLEAP_LAUNCHED_AT_NS") is not { Length: > 0 and < 20 } text)
+    {
+        return;
+    }
+
+    long launched = 0;
+    foreach (var c in text)
+    {
+        if (c is < '0' or > '9')
+        {
+            return;
+        }
+
+        launched = launched * 10 + (c - '0');
+    }
+
+    var line = "first frame: " + Digits(Math.Max(0, (now - launched) / 1000)) + " us after launch\n";
+    var bytes = new byte[line.Length];
+    for (var i = 0; i < line.Length; i++)
+    {
+        bytes[i] = (byte)line[i];
+    }
+
+    using var error = new FileStream(new Microsoft.Win32.SafeHandles.SafeFileHandle(2, ownsHandle: false), FileAccess.Write, bufferSize: 0);
+    error.Write(bytes);
+}
+
+static string Digits(long value)
+{
+    Span<char> digits = stackalloc char[20];
+    var at = digits.Length;
+    do
+    {
+        digits[--at] = (char)('0' + (value % 10));
+        value /= 10;
+    }
+    while (value > 0);
+
+    return new string(digits[at..]);
+}

@@ -64,6 +64,15 @@ public sealed class ContentTypeCatalog
         throw new ContentLoadException($"the type name \"{name}\" is ambiguous ({string.Join(", ", candidates.Select(c => c.FullName))}); use the full name");
     }
 
+    /// <summary>Indexes every assembly of the catalog now, as its first lookup would.</summary>
+    internal void Index()
+    {
+        foreach (var assembly in _assemblies)
+        {
+            s_indexes.GetOrAdd(assembly, Index);
+        }
+    }
+
     /// <summary>Every engine object type of an assembly by each name it answers to: full, outer.inner for nested types, bare.</summary>
     private static Dictionary<string, Type[]> Index(Assembly assembly)
     {

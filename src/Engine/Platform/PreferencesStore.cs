@@ -35,21 +35,31 @@ public sealed class PreferencesStore
 
     public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
 
-    public void SetInt(string key, int value) => _values[key] = value;
+    public void SetInt(string key, int value) => Put(key, value);
 
-    public void SetFloat(string key, float value) => _values[key] = value;
+    public void SetFloat(string key, float value) => Put(key, value);
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        _values[key] = value;
+        Put(key, value);
     }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    public void DeleteKey(string key) => _values.Remove(key);
+    public void DeleteKey(string key) => HasUnsavedChanges |= _values.Remove(key);
 
-    public void DeleteAll() => _values.Clear();
+    public void DeleteAll()
+    {
+        HasUnsavedChanges |= _values.Count > 0;
+        _values.Clear();
+    }
+
+    /// <summary>
+    /// True when the values held differ from those the last successful save wrote (or, before any save, from those
+    /// read when the store was made): setting a key to the value it holds changes nothing.
+    /// </summary>
+    public bool HasUnsavedChanges { get; private set; }
 
     /// <summary>
     /// True from a save that failed until one succeeds: the values the player sees are not on the disk, and will be
@@ -73,6 +83,7 @@ public sealed class PreferencesStore
             }
 
             SavesFailing = false;
+            HasUnsavedChanges = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -99,9 +110,12 @@ public sealed class PreferencesStore
             return;
         }
 
+        // What is held from here on is not what the store file holds, so the next save writes it whatever changes.
+        HasUnsavedChanges = fileWasThere;
         if (TryRead(BackupPath, out values, out _))
         {
             Fill(values);
+            HasUnsavedChanges = true;
             Log.Warning(fileWasThere
                 ? $"The preferences were restored from the backup \"{BackupPath}\"."
                 : $"The preferences store \"{FilePath}\" is missing; the values were restored from the backup \"{BackupPath}\".");
@@ -109,6 +123,18 @@ public sealed class PreferencesStore
         else if (fileWasThere)
         {
             Log.Warning($"The preferences start from their defaults: there is no readable backup \"{BackupPath}\".");
+        }
+    }
+
+    private void Put(string key, object value)
+    {
+        // Floats compare by their bits, so that a -0 or another NaN written over the held value is still saved.
+        var same = _values.TryGetValue(key, out var held) &&
+                   (held is float a && value is float b ? BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b) : held.Equals(value));
+        if (!same)
+        {
+            _values[key] = value;
+            HasUnsavedChanges = true;
         }
     }
 

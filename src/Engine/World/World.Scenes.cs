@@ -29,6 +29,18 @@ public sealed partial class World
     private List<System.Reflection.MethodInfo>? _startupHooks;
 
     /// <summary>
+    /// Walks the given assemblies (and the engine's) for what every world over them looks up by reflection, the
+    /// start-up hooks and the types content names, and keeps it for the process. Safe on any thread at any time,
+    /// so that a host can do it before it knows what world it will make.
+    /// </summary>
+    public static void IndexAssemblies(IReadOnlyList<System.Reflection.Assembly>? assemblies)
+    {
+        var all = WorldOptions.WithEngine(assemblies);
+        _ = StartupHooks.Find(all).Count();
+        new ContentTypeCatalog(all).Index();
+    }
+
+    /// <summary>
     /// Does the reading that <see cref="Boot"/> would otherwise do on the frame loop's thread: finds the start-up
     /// hooks and reads the named resources, so that a host can do it on another thread while it opens its window.
     /// Nothing else may use the world until this returns; a resource that cannot be read is left for its first use

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Newtonsoft.Json;
 using Paintleap.Engine;
 
@@ -13,6 +14,9 @@ namespace Paintleap.Gameplay;
 /// </summary>
 public sealed class LevelScenes
 {
+    // Scenes scanned ahead by a host while its window opens, each set waiting for the game over its source.
+    private static readonly ConditionalWeakTable<IContentSource, LevelScenes> s_readAhead = new();
+
     private readonly IContentSource _source;
     private readonly HashSet<string> _scenes;
     private readonly Dictionary<string, bool> _levels = new(StringComparer.Ordinal);
@@ -23,6 +27,27 @@ public sealed class LevelScenes
         _source = source;
         _scenes = source.SceneNames.Where(n => n != Game.BootScene).ToHashSet(StringComparer.Ordinal);
     }
+
+    /// <summary>
+    /// Scans the named scenes of <paramref name="source"/> now, on the calling thread, so that the next game started
+    /// over that source (<see cref="For"/>) finds them told and reads none of them on its own thread. The caller
+    /// hands the source to the game's thread only after this returns.
+    /// </summary>
+    public static void ReadAhead(IContentSource source, IEnumerable<string> names)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        var scenes = new LevelScenes(source);
+        foreach (var name in names)
+        {
+            scenes.Contains(name);
+        }
+
+        s_readAhead.AddOrUpdate(source, scenes);
+    }
+
+    /// <summary>The scenes of <paramref name="source"/> read ahead for it (handed over once), else a new reader.</summary>
+    public static LevelScenes For(IContentSource source) =>
+        s_readAhead.TryGetValue(source, out var ahead) && s_readAhead.Remove(source) ? ahead : new LevelScenes(source);
 
     /// <summary>Whether the named scene exists and holds the player character.</summary>
     public bool Contains(string name)

@@ -129,7 +129,7 @@ public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
         sm = new StateMachine<State, Event>(FSM, this);
         // Only scenes that hold the character may be listed as levels: a gallery or demo named in the list, by the
         // shipped record or by a patch, would be a level with nothing to tap.
-        BalanceData.IsLevelScene = new LevelScenes(world.Content.Source).Contains;
+        BalanceData.IsLevelScene = LevelScenes.For(world.Content.Source).Contains;
         Data.MakePlayable(world.Content.Source.SceneNames.Where(n => n != BootScene));
         PlayerLevel = StoredPlayerLevel();
         leapWatch = SceneObject.Get<LeapWatch>() ?? SceneObject.Add<LeapWatch>();

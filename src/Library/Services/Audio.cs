@@ -9,7 +9,7 @@ namespace Nimbo.Core;
 /// preferences under "audio" as a small JSON object, and plays sounds by the names of its child objects that carry
 /// a <see cref="SoundSource"/>. It survives scene changes.
 /// <para>The volumes are read from the preferences before the first frame and stored only when the application is
-/// paused: the setters change the mixer, not the store. The master level (<see cref="Mute"/>) is never stored.</para>
+/// paused, and only when the store holds something not yet written: the setters change the mixer, not the store. The master level (<see cref="Mute"/>) is never stored.</para>
 /// </summary>
 [JsonObject(MemberSerialization.OptIn)]
 public sealed class Audio : Singleton
@@ -106,8 +106,14 @@ public sealed class Audio : Singleton
             return;
         }
 
-        world.Preferences.SetString(PreferencesKey, JsonConvert.SerializeObject(this, Formatting.None));
-        world.Preferences.Save();
+        // A pause that finds the store as it is on disk writes nothing (a quit would otherwise wait for two fsyncs
+        // to rewrite the same bytes); anything changed since the last save, by this service or another, is written.
+        var preferences = world.Preferences;
+        preferences.SetString(PreferencesKey, JsonConvert.SerializeObject(this, Formatting.None));
+        if (preferences.HasUnsavedChanges || preferences.SavesFailing)
+        {
+            preferences.Save();
+        }
     }
 
     private void Load()

@@ -82,6 +82,58 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Theory]
+    [InlineData("set the value held", false)]
+    [InlineData("set a new key", true)]
+    [InlineData("set another value", true)]
+    [InlineData("set the same number as a float", true)]
+    [InlineData("set -0 over 0", true)]
+    [InlineData("delete a missing key", false)]
+    [InlineData("delete a key", true)]
+    [InlineData("delete all", true)]
+    public void Only_a_change_of_what_is_held_leaves_something_unsaved(string change, bool unsaved)
+    {
+        var earlier = new PreferencesStore(StorePath);
+        earlier.SetInt("level", 4);
+        earlier.SetFloat("volume", 0f);
+        earlier.Save();
+        var store = new PreferencesStore(StorePath);
+        Assert.False(store.HasUnsavedChanges);
+
+        Action act = change switch
+        {
+            "set the value held" => () => store.SetInt("level", 4),
+            "set a new key" => () => store.SetString("name", "Ann"),
+            "set another value" => () => store.SetInt("level", 5),
+            "set the same number as a float" => () => store.SetFloat("level", 4f),
+            "set -0 over 0" => () => store.SetFloat("volume", -0f),
+            "delete a missing key" => () => store.DeleteKey("never there"),
+            "delete a key" => () => store.DeleteKey("level"),
+            _ => store.DeleteAll,
+        };
+        act();
+
+        Assert.Equal(unsaved, store.HasUnsavedChanges);
+        Assert.True(store.Save());
+        Assert.False(store.HasUnsavedChanges);
+    }
+
+    [Fact]
+    public void Values_restored_from_the_backup_are_unsaved_until_written_to_the_store_file()
+    {
+        var earlier = new PreferencesStore(StorePath);
+        earlier.SetInt("coins", 9);
+        earlier.Save();
+        earlier.Save();
+        File.WriteAllText(StorePath, "{ broken");
+
+        using var log = Log.Capture();
+        var store = new PreferencesStore(StorePath);
+
+        Assert.Equal(9, store.GetInt("coins"));
+        Assert.True(store.HasUnsavedChanges);
+    }
+
+    [Theory]
     [InlineData(0x00000000u)] // 0
     [InlineData(0x80000000u)] // -0
     [InlineData(0x00000001u)] // smallest subnormal

@@ -123,6 +123,33 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
+    public void A_pause_that_finds_nothing_changed_since_the_last_save_leaves_the_store_file_alone()
+    {
+        using var run = Start("""{"musicVolume":0.5,"effectsVolume":1.0}""");
+        // Written behind the store's back: a pause that saves would replace it.
+        File.WriteAllText(StoreFile, "untouched");
+
+        run.World.SetPaused(true);
+        run.World.SetPaused(false);
+        Assert.Equal("untouched", File.ReadAllText(StoreFile));
+
+        run.Audio.SetMusicVolume(0.25f);
+        run.World.SetPaused(true);
+        Assert.Equal("""{"musicVolume":0.25,"effectsVolume":1.0}""", new PreferencesStore(StoreFile).GetString(Audio.PreferencesKey));
+    }
+
+    [Fact]
+    public void A_pause_also_writes_what_another_part_of_the_game_changed_without_saving()
+    {
+        using var run = Start("""{"musicVolume":0.5,"effectsVolume":1.0}""");
+        run.World.Preferences.SetInt("level", 7);
+
+        run.World.SetPaused(true);
+
+        Assert.Equal(7, new PreferencesStore(StoreFile).GetInt("level"));
+    }
+
+    [Fact]
     public void A_volume_comes_back_from_the_store_bit_for_bit()
     {
         var volume = 0.1f * 3f;
