@@ -25,6 +25,7 @@ public sealed class GameFrameDrawer : IFrameDrawer, IDisposable
     {
         _scene = new RaylibFrameDrawer();
         _ui = new Backends.UI.UIDrawer(contentFolder, fontFiles: null, fonts, decoded);
+        Backends.UI.UIDrawer.WarmUp();
     }
 
     public RaylibFrameDrawer Scene => _scene;
@@ -45,8 +46,11 @@ public sealed class GameFrameDrawer : IFrameDrawer, IDisposable
     public void Draw(World world)
     {
         _scene.Draw(world);
+        FrameMarks.Mark("3D scene");
         _ui.Draw(world);
+        FrameMarks.Mark("UI");
         _uploads.Run(world, _scene, _ui);
+        FrameMarks.Mark("uploads ahead");
     }
 
     public void Dispose()

@@ -55,6 +55,7 @@ public sealed class UIDrawer : IFrameDrawer, IDisposable
         ArgumentNullException.ThrowIfNull(world);
         _screen = world.Input.ScreenSize;
         Prepare(world);
+        FrameMarks.Mark("UI prepared");
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
@@ -74,6 +75,52 @@ public sealed class UIDrawer : IFrameDrawer, IDisposable
         SetBlend(UIBlendMode.Alpha);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Draws a triangle of every kind the UI draws (each blend mode, a sprite's colour texture and a font atlas's
+    /// grey-and-alpha one, clipped) into one pixel before the first frame: a software renderer compiles its code
+    /// for each such state on the state's first draw, and the first frame has enough to do. The frame that follows
+    /// clears the pixel.
+    /// </summary>
+    internal static unsafe void WarmUp()
+    {
+        var image = GenImageColor(1, 1, new Raylib_cs.Color(255, 255, 255, 255));
+        ImageFormat(ref image, Raylib_cs.PixelFormat.UncompressedGrayAlpha);
+        var glyphs = LoadTextureFromImage(image);
+        UnloadImage(image);
+        SetTextureFilter(glyphs, Raylib_cs.TextureFilter.Bilinear);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        BeginScissorMode(0, 0, 1, 1);
+        foreach (var blend in (ReadOnlySpan<UIBlendMode>)[UIBlendMode.Alpha, UIBlendMode.Additive, UIBlendMode.Multiply])
+        {
+            if (blend != UIBlendMode.Alpha)
+            {
+                BeginBlendMode(blend == UIBlendMode.Additive ? RlBlendMode.Additive : RlBlendMode.Multiplied);
+            }
+
+            foreach (var texture in (ReadOnlySpan<uint>)[Rlgl.GetTextureIdDefault(), glyphs.Id])
+            {
+                Begin(texture);
+                Rlgl.Color4ub(255, 255, 255, 128);
+                Rlgl.TexCoord2f(0f, 0f);
+                Rlgl.Vertex2f(0f, 0f);
+                Rlgl.TexCoord2f(0f, 1f);
+                Rlgl.Vertex2f(0f, 2f);
+                Rlgl.TexCoord2f(1f, 1f);
+                Rlgl.Vertex2f(2f, 2f);
+                End();
+                Rlgl.DrawRenderBatchActive();
+            }
+
+            EndBlendMode();
+        }
+
+        EndScissorMode();
+        Rlgl.EnableBackfaceCulling();
+        UnloadTexture(glyphs);
     }
 
     public void Dispose()
@@ -102,7 +149,9 @@ public sealed class UIDrawer : IFrameDrawer, IDisposable
             }
         }
 
+        FrameMarks.Mark("UI collected");
         Fonts.Prepare();
+        FrameMarks.Mark("UI fonts");
         foreach (var item in _frameItems)
         {
             if (item.Graphic is UIText text)
@@ -114,6 +163,18 @@ public sealed class UIDrawer : IFrameDrawer, IDisposable
                 item.Graphic.GetMesh();
             }
         }
+
+        FrameMarks.Mark("UI meshes and lines");
+        // Textures new to this frame upload before the first vertex goes out, not in the middle of the batch.
+        for (var i = 0; i < _frameItems.Count; i++)
+        {
+            if (_frameItems[i].Graphic is not UIText)
+            {
+                _textures.IdOf(_frameItems[i].Graphic.MainTexture);
+            }
+        }
+
+        FrameMarks.Mark("UI textures");
     }
 
     private void DrawItem(UIDrawItem item, float canvasScale)
