@@ -92,14 +92,16 @@ internal sealed class FrameLog
         }
     }
 
-    /// <summary>The frame's stopwatch marks as a comment line: each piece of work and its milliseconds, in order.</summary>
+    /// <summary>The frame's stopwatch marks as a comment line: each piece of work and its milliseconds, in order, with the part the runtime spent compiling methods.</summary>
     private static string Marks((int Gen0, int Gen1, int Gen2) collections, long jitted, TimeSpan jitTime)
     {
         var line = new System.Text.StringBuilder().Append(CultureInfo.InvariantCulture,
             $"#   collections {collections.Gen0}/{collections.Gen1}/{collections.Gen2}; compiled {jitted} methods in {jitTime.TotalMilliseconds:0.00} ms; marks:");
         for (var i = 0; i < FrameMarks.Count; i++)
         {
-            line.Append(CultureInfo.InvariantCulture, $" {FrameMarks.NameAt(i)} {FrameMarks.MillisecondsAt(i):0.00};");
+            var compiling = FrameMarks.CompilingMillisecondsAt(i);
+            line.Append(CultureInfo.InvariantCulture, $" {FrameMarks.NameAt(i)} {FrameMarks.MillisecondsAt(i):0.00}");
+            line.Append(compiling >= 0.05 ? string.Create(CultureInfo.InvariantCulture, $" (compiling {compiling:0.00});") : ";");
         }
 
         return line.ToString();

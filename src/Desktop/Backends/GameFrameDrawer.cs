@@ -6,7 +6,8 @@ namespace Paintleap.Desktop.Backends;
 /// The whole picture of a frame: the 3D scene (with particles and the haptic camera shake), then the UI
 /// canvases over it. The canvases are drawn even when the scene has no camera, so the loader's overlay
 /// covers the boot scene too. After each frame's drawing it uploads, a little at a time, the meshes and UI textures
-/// that the world has read but not drawn yet (see <see cref="AheadUploads"/>).
+/// that the world has read but not drawn yet (see <see cref="AheadUploads"/>). Made, it starts compiling the code of
+/// the first frames ahead on a worker (see <see cref="CodeWarmUp"/>).
 /// </summary>
 public sealed class GameFrameDrawer : IFrameDrawer, IDisposable
 {
@@ -23,9 +24,13 @@ public sealed class GameFrameDrawer : IFrameDrawer, IDisposable
     /// <param name="decoded">UI images the host decoded already (see <see cref="Backends.UI.DecodedImages"/>).</param>
     internal GameFrameDrawer(string contentFolder, Backends.UI.UIFontChain? fonts, Backends.UI.DecodedImages? decoded)
     {
+        _ = CodeWarmUp.Start(
+        [
+            typeof(Dictionary<object, Raylib_cs.Texture2D>), typeof(Dictionary<(int, int, int), Backends.UI.UIFontChain.Glyph>),
+            typeof(List<(object, int, int)>), typeof(List<(object, int, int)>.Enumerator),
+        ]);
         _scene = new RaylibFrameDrawer();
         _ui = new Backends.UI.UIDrawer(contentFolder, fontFiles: null, fonts, decoded);
-        Backends.UI.UIDrawer.WarmUp();
     }
 
     public RaylibFrameDrawer Scene => _scene;
@@ -33,7 +38,8 @@ public sealed class GameFrameDrawer : IFrameDrawer, IDisposable
     /// <summary>
     /// Becomes the world's drawing backend, and its fonts the world's text measurer, so texts are laid out as they
     /// are drawn; the fonts get the characters of every text of the string tables at once, so no new screen or
-    /// language waits for an atlas to be made again.
+    /// language waits for an atlas to be made again. The UI's drawing states are warmed up then (see
+    /// <see cref="Backends.UI.UIDrawer.WarmUp"/>), before the first frame.
     /// </summary>
     public void PlugInto(World world)
     {
@@ -41,6 +47,7 @@ public sealed class GameFrameDrawer : IFrameDrawer, IDisposable
         _ui.Fonts.Remember(world.UI.Strings.AllTexts());
         world.UI.TextMeasurer = _ui.Fonts;
         world.Drawer = this;
+        _ui.WarmUp();
     }
 
     public void Draw(World world)

@@ -15,6 +15,8 @@ public static class FrameMarks
 
     private static readonly string[] s_names = new string[Capacity];
     private static readonly long[] s_times = new long[Capacity];
+    private static readonly TimeSpan[] s_compiling = new TimeSpan[Capacity];
+    private static TimeSpan s_compilingBegun;
     private static int s_thread;
     private static long s_begun;
 
@@ -29,6 +31,7 @@ public static class FrameMarks
     {
         Count = 0;
         s_thread = Environment.CurrentManagedThreadId;
+        s_compilingBegun = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         s_begun = Stopwatch.GetTimestamp();
     }
 
@@ -42,10 +45,14 @@ public static class FrameMarks
 
         s_names[Count] = name;
         s_times[Count] = Stopwatch.GetTimestamp();
+        s_compiling[Count] = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         Count++;
     }
 
     public static string NameAt(int index) => s_names[index];
+
+    /// <summary>Milliseconds of the span up to the mark at the index that the runtime spent compiling methods on this thread.</summary>
+    public static double CompilingMillisecondsAt(int index) => (s_compiling[index] - (index == 0 ? s_compilingBegun : s_compiling[index - 1])).TotalMilliseconds;
 
     /// <summary>Milliseconds from the previous mark (or the frame's beginning) to the mark at the index.</summary>
     public static double MillisecondsAt(int index) =>

@@ -78,18 +78,25 @@ public sealed class UIDrawer : IFrameDrawer, IDisposable
     }
 
     /// <summary>
-    /// Draws a triangle of every kind the UI draws (each blend mode, a sprite's colour texture and a font atlas's
-    /// grey-and-alpha one, clipped) into one pixel before the first frame: a software renderer compiles its code
-    /// for each such state on the state's first draw, and the first frame has enough to do. The frame that follows
-    /// clears the pixel.
+    /// Before the first frame: uploads the UI images decoded ahead and the first font atlas, and draws a triangle
+    /// with each of them in each blend mode, clipped, into one pixel. A software renderer compiles its code for each
+    /// drawing state (blend, texture format, size class, wrap and filter) on the state's first draw, and the first
+    /// frame has enough to do. The frame that follows clears the pixel.
     /// </summary>
-    internal static unsafe void WarmUp()
+    internal void WarmUp()
     {
-        var image = GenImageColor(1, 1, new Raylib_cs.Color(255, 255, 255, 255));
-        ImageFormat(ref image, Raylib_cs.PixelFormat.UncompressedGrayAlpha);
-        var glyphs = LoadTextureFromImage(image);
-        UnloadImage(image);
-        SetTextureFilter(glyphs, Raylib_cs.TextureFilter.Bilinear);
+        var textures = new List<uint>();
+        foreach (var texture in _textures.Decoded)
+        {
+            textures.Add(_textures.IdOf(texture));
+        }
+
+        Fonts.Prepare();
+        if (Fonts.FirstAtlasTexture() is var atlas and not 0)
+        {
+            textures.Add(atlas);
+        }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
@@ -101,7 +108,7 @@ public sealed class UIDrawer : IFrameDrawer, IDisposable
                 BeginBlendMode(blend == UIBlendMode.Additive ? RlBlendMode.Additive : RlBlendMode.Multiplied);
             }
 
-            foreach (var texture in (ReadOnlySpan<uint>)[Rlgl.GetTextureIdDefault(), glyphs.Id])
+            foreach (var texture in textures)
             {
                 Begin(texture);
                 Rlgl.Color4ub(255, 255, 255, 128);
@@ -120,7 +127,6 @@ public sealed class UIDrawer : IFrameDrawer, IDisposable
 
         EndScissorMode();
         Rlgl.EnableBackfaceCulling();
-        UnloadTexture(glyphs);
     }
 
     public void Dispose()
