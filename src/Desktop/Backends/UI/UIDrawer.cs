@@ -25,6 +25,7 @@ public sealed class UIDrawer : IFrameDrawer, IDisposable
     private RectF? _clip;
     private UIBlendMode _blend;
     private Vector2 _screen;
+    private int _prepared;
 
     /// <summary>
     /// Fonts: the given chain, else the *.ttf files under the content folder's "fonts", else the system's DejaVu Sans
@@ -156,7 +157,8 @@ public sealed class UIDrawer : IFrameDrawer, IDisposable
         }
 
         FrameMarks.Mark("UI collected");
-        Fonts.Prepare();
+        // The first frame uploads what it draws; the sizes it does not use go up in the quiet frames after it.
+        Fonts.Prepare(uploadAhead: _prepared++ > 0);
         FrameMarks.Mark("UI fonts");
         foreach (var item in _frameItems)
         {
