@@ -24,11 +24,12 @@ public sealed class GameFrameDrawer : IFrameDrawer, IDisposable
     /// <param name="decoded">UI images the host decoded already (see <see cref="Backends.UI.DecodedImages"/>).</param>
     internal GameFrameDrawer(string contentFolder, Backends.UI.UIFontChain? fonts, Backends.UI.DecodedImages? decoded)
     {
-        _ = CodeWarmUp.Start(
-        [
-            typeof(Dictionary<object, Raylib_cs.Texture2D>), typeof(Dictionary<(int, int, int), Backends.UI.UIFontChain.Glyph>),
-            typeof(List<(object, int, int)>), typeof(List<(object, int, int)>.Enumerator),
-        ]);
+        _ = CodeWarmUp.Start(static () =>
+        {
+            CodeWarmUp.Dictionary<object, Raylib_cs.Texture2D>(static i => i.ToString(System.Globalization.CultureInfo.InvariantCulture), default);
+            CodeWarmUp.Dictionary<(int, int, int), Backends.UI.UIFontChain.Glyph>(static i => (i, i, i), default);
+            CodeWarmUp.List<(object, int, int)>((string.Empty, 1, 1));
+        });
         _scene = new RaylibFrameDrawer();
         _ui = new Backends.UI.UIDrawer(contentFolder, fontFiles: null, fonts, decoded);
     }
