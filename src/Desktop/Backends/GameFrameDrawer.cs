@@ -39,8 +39,7 @@ public sealed class GameFrameDrawer : IFrameDrawer, IDisposable
     /// <summary>
     /// Becomes the world's drawing backend, and its fonts the world's text measurer, so texts are laid out as they
     /// are drawn; the fonts get the characters of every text of the string tables at once, so no new screen or
-    /// language waits for an atlas to be made again. The UI's drawing states are warmed up then (see
-    /// <see cref="Backends.UI.UIDrawer.WarmUp"/>), before the first frame.
+    /// language waits for an atlas to be made again.
     /// </summary>
     public void PlugInto(World world)
     {
@@ -48,7 +47,6 @@ public sealed class GameFrameDrawer : IFrameDrawer, IDisposable
         _ui.Fonts.Remember(world.UI.Strings.AllTexts());
         world.UI.TextMeasurer = _ui.Fonts;
         world.Drawer = this;
-        _ui.WarmUp();
     }
 
     public void Draw(World world)

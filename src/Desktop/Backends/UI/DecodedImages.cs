@@ -35,18 +35,6 @@ internal sealed class DecodedImages : IDisposable
         return decoded;
     }
 
-    /// <summary>The textures whose images are still here, not taken.</summary>
-    public IReadOnlyList<UITexture> Textures
-    {
-        get
-        {
-            lock (_gate)
-            {
-                return _images.Keys.ToList();
-            }
-        }
-    }
-
     /// <summary>The decoded image of a texture, which the caller then owns (and unloads), if it was decoded ahead.</summary>
     public bool TryTake(UITexture texture, out RlImage image)
     {

@@ -78,58 +78,6 @@ public sealed class UIDrawer : IFrameDrawer, IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>
-    /// Before the first frame: uploads the UI images decoded ahead and the first font atlas, and draws a triangle
-    /// with each of them in each blend mode, clipped, into one pixel. A software renderer compiles its code for each
-    /// drawing state (blend, texture format, size class, wrap and filter) on the state's first draw, and the first
-    /// frame has enough to do. The frame that follows clears the pixel.
-    /// </summary>
-    internal void WarmUp()
-    {
-        var textures = new List<uint>();
-        foreach (var texture in _textures.Decoded)
-        {
-            textures.Add(_textures.IdOf(texture));
-        }
-
-        Fonts.Prepare();
-        if (Fonts.FirstAtlasTexture() is var atlas and not 0)
-        {
-            textures.Add(atlas);
-        }
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
-        Rlgl.DisableBackfaceCulling();
-        BeginScissorMode(0, 0, 1, 1);
-        foreach (var blend in (ReadOnlySpan<UIBlendMode>)[UIBlendMode.Alpha, UIBlendMode.Additive, UIBlendMode.Multiply])
-        {
-            if (blend != UIBlendMode.Alpha)
-            {
-                BeginBlendMode(blend == UIBlendMode.Additive ? RlBlendMode.Additive : RlBlendMode.Multiplied);
-            }
-
-            foreach (var texture in textures)
-            {
-                Begin(texture);
-                Rlgl.Color4ub(255, 255, 255, 128);
-                Rlgl.TexCoord2f(0f, 0f);
-                Rlgl.Vertex2f(0f, 0f);
-                Rlgl.TexCoord2f(0f, 1f);
-                Rlgl.Vertex2f(0f, 2f);
-                Rlgl.TexCoord2f(1f, 1f);
-                Rlgl.Vertex2f(2f, 2f);
-                End();
-                Rlgl.DrawRenderBatchActive();
-            }
-
-            EndBlendMode();
-        }
-
-        EndScissorMode();
-        Rlgl.EnableBackfaceCulling();
-    }
-
     public void Dispose()
     {
         _textures.Dispose();

@@ -331,20 +331,6 @@ public sealed class UIFontChain : IUITextMeasurer, IDisposable
         return true;
     }
 
-    /// <summary>The texture of an uploaded atlas (the first font's at the smallest size uploaded), or 0 when none is.</summary>
-    internal uint FirstAtlasTexture()
-    {
-        foreach (var size in s_sizes)
-        {
-            if (_atlases.TryGetValue(size, out var fonts) && fonts.Length > 0)
-            {
-                return fonts[0].Texture.Id;
-            }
-        }
-
-        return 0;
-    }
-
     /// <summary>Uploads one size made ahead that no text has needed yet, so that none waits for its first use.</summary>
     private void UploadAhead()
     {

@@ -27,9 +27,6 @@ internal sealed class UITextureCache : IDisposable
         _decoded = decoded;
     }
 
-    /// <summary>The textures whose images were decoded ahead and are not uploaded yet.</summary>
-    public IReadOnlyList<UITexture> Decoded => _decoded?.Textures ?? [];
-
     public uint IdOf(UITexture texture)
     {
         if (!_textures.TryGetValue(texture, out var uploaded))
