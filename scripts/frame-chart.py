@@ -10,11 +10,14 @@ import sys
 import zlib
 
 BUDGET_MS = 33.0
+MARKS = {}  # frame -> the game's stopwatch marks of that frame (written for slow frames only)
 
 
 def read_game(path):
     rows = []
     for line in open(path, encoding="utf-8"):
+        if line.startswith("#   "):
+            MARKS[rows[-1][0]] = line[4:].rstrip("\n")
         if line.startswith("#"):
             continue
         parts = line.rstrip("\n").split(" ", 3)
@@ -89,6 +92,9 @@ def main():
     over = [(frame, ms) for frame, ms in early if ms > BUDGET_MS]
     print(f"frames over {BUDGET_MS:.0f} ms from boot through the third level load: {len(over)}" +
           ("" if not over else " — " + ", ".join(f"frame {f}: {ms:.1f} ms" for f, ms in over)))
+    for frame, _ in over:
+        if frame in MARKS:
+            print(f"  frame {frame}: {MARKS[frame]}")
     chart(sys.argv[3], game, bare, [frame for frame, _, _ in found])
     print(f"picture: {sys.argv[3]}")
 

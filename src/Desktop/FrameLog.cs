@@ -11,7 +11,9 @@ namespace Paintleap.Desktop;
 /// draw submission, before the buffer swap, and the bytes the window's thread allocated meanwhile, beside the game's
 /// status then. The file is written when the window closes, one frame a line:
 /// <c>frame work-ms allocated-bytes status-line</c>, the status beginning with "[load] " on a frame that put a scene in
-/// place. Nothing of the recording itself falls inside the measured span.
+/// place. A frame over a few milliseconds is followed by a comment line of its stopwatch marks (see
+/// <see cref="FrameMarks"/>), so that a slow frame tells where its time went. Nothing of the recording itself falls
+/// inside the measured span.
 /// </summary>
 internal sealed class FrameLog
 {
@@ -19,6 +21,9 @@ internal sealed class FrameLog
     private readonly List<Entry> _frames = new(8192);
     private long _started;
     private long _allocatedBefore;
+    private (int Gen0, int Gen1, int Gen2) _collectionsBefore;
+    private long _jittedBefore;
+    private TimeSpan _jitTimeBefore;
     private string _status = "";
     private World? _watched;
     private bool _loaded;
@@ -28,7 +33,10 @@ internal sealed class FrameLog
         _path = path;
     }
 
-    private readonly record struct Entry(long Frame, double WorkMilliseconds, long Allocated, string Status);
+    /// <summary>Frames whose work takes longer get their stopwatch marks written after their line.</summary>
+    private const double MarkedFrameMilliseconds = 8;
+
+    private readonly record struct Entry(long Frame, double WorkMilliseconds, long Allocated, string Status, string? Marks);
 
     public void BeginWork(World world)
     {
@@ -38,6 +46,11 @@ internal sealed class FrameLog
             world.SceneLoaded += _ => _loaded = true;
         }
 
+        FrameMarks.Enabled = true;
+        FrameMarks.Begin();
+        _collectionsBefore = Collections();
+        _jittedBefore = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        _jitTimeBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         _allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         _started = Stopwatch.GetTimestamp();
     }
@@ -47,7 +60,12 @@ internal sealed class FrameLog
         var elapsed = Stopwatch.GetElapsedTime(_started);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedBefore;
         var status = Status(world);
-        _frames.Add(new Entry(frame, elapsed.TotalMilliseconds, allocated, _loaded ? "[load] " + status : status));
+        var now = Collections();
+        var collections = (now.Gen0 - _collectionsBefore.Gen0, now.Gen1 - _collectionsBefore.Gen1, now.Gen2 - _collectionsBefore.Gen2);
+        var jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - _jittedBefore;
+        var jitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - _jitTimeBefore;
+        var marks = elapsed.TotalMilliseconds > MarkedFrameMilliseconds ? Marks(collections, jitted, jitTime) : null;
+        _frames.Add(new Entry(frame, elapsed.TotalMilliseconds, allocated, _loaded ? "[load] " + status : status, marks));
         _loaded = false;
     }
 
@@ -62,6 +80,10 @@ internal sealed class FrameLog
             foreach (var entry in _frames)
             {
                 writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{entry.Frame} {entry.WorkMilliseconds:0.000} {entry.Allocated} {entry.Status}"));
+                if (entry.Marks is not null)
+                {
+                    writer.WriteLine(entry.Marks);
+                }
             }
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
@@ -69,6 +91,24 @@ internal sealed class FrameLog
             Log.Exception(error, headline: $"The frame log could not be written to {_path}");
         }
     }
+
+    /// <summary>The frame's stopwatch marks as a comment line: each piece of work and its milliseconds, in order, with the part the runtime spent compiling methods.</summary>
+    private static string Marks((int Gen0, int Gen1, int Gen2) collections, long jitted, TimeSpan jitTime)
+    {
+        var line = new System.Text.StringBuilder().Append(CultureInfo.InvariantCulture,
+            $"#   collections {collections.Gen0}/{collections.Gen1}/{collections.Gen2}; compiled {jitted} methods in {jitTime.TotalMilliseconds:0.00} ms; marks:");
+        for (var i = 0; i < FrameMarks.Count; i++)
+        {
+            var compiling = FrameMarks.CompilingMillisecondsAt(i);
+            line.Append(CultureInfo.InvariantCulture, $" {FrameMarks.NameAt(i)} {FrameMarks.MillisecondsAt(i):0.00}");
+            line.Append(compiling >= 0.05 ? string.Create(CultureInfo.InvariantCulture, $" (compiling {compiling:0.00});") : ";");
+        }
+
+        return line.ToString();
+    }
+
+    /// <summary>Garbage collections so far of each generation (a collection of an older one counts for the younger too).</summary>
+    private static (int Gen0, int Gen1, int Gen2) Collections() => (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
 
     private string Status(World world)
     {

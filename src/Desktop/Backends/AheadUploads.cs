@@ -19,9 +19,17 @@ internal sealed class AheadUploads
     private readonly Queue<object> _pending = new();
     private readonly HashSet<object> _seen = new(ReferenceEqualityComparer.Instance);
     private Scene? _scannedScene;
+    private bool _pastFirstFrame;
 
     public void Run(World world, RaylibFrameDrawer scene, UIDrawer ui)
     {
+        // The boot's first frame has its own uploads to do; the splash's quiet frames that follow take these.
+        if (!_pastFirstFrame)
+        {
+            _pastFirstFrame = true;
+            return;
+        }
+
         if (!ReferenceEquals(_scannedScene, world.ActiveScene))
         {
             _scannedScene = world.ActiveScene;

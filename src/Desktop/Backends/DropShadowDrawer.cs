@@ -34,6 +34,17 @@ public sealed class DropShadowDrawer : IDisposable
         return DrawQuads(_shadows.Shadows, _round, _square);
     }
 
+    /// <summary>Draws a round and a square shadow in front of the camera (see <see cref="RaylibFrameDrawer"/>'s warm-up).</summary>
+    internal void WarmUp()
+    {
+        ReadOnlySpan<DropShadow> shadows =
+        [
+            new(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, 0.5f, Round: true),
+            new(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, 0.5f, Round: false),
+        ];
+        DrawQuads(shadows, _round, _square);
+    }
+
     /// <summary>The drawing itself, shared with the render benchmark's raylib-only floor.</summary>
     public static int DrawQuads(ReadOnlySpan<DropShadow> shadows, Texture2D round, Texture2D square)
     {

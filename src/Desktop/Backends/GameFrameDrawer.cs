@@ -6,7 +6,8 @@ namespace Paintleap.Desktop.Backends;
 /// The whole picture of a frame: the 3D scene (with particles and the haptic camera shake), then the UI
 /// canvases over it. The canvases are drawn even when the scene has no camera, so the loader's overlay
 /// covers the boot scene too. After each frame's drawing it uploads, a little at a time, the meshes and UI textures
-/// that the world has read but not drawn yet (see <see cref="AheadUploads"/>).
+/// that the world has read but not drawn yet (see <see cref="AheadUploads"/>). Made, it starts compiling the code of
+/// the first frames ahead on a worker (see <see cref="CodeWarmUp"/>).
 /// </summary>
 public sealed class GameFrameDrawer : IFrameDrawer, IDisposable
 {
@@ -23,6 +24,12 @@ public sealed class GameFrameDrawer : IFrameDrawer, IDisposable
     /// <param name="decoded">UI images the host decoded already (see <see cref="Backends.UI.DecodedImages"/>).</param>
     internal GameFrameDrawer(string contentFolder, Backends.UI.UIFontChain? fonts, Backends.UI.DecodedImages? decoded)
     {
+        _ = CodeWarmUp.Start(static () =>
+        {
+            CodeWarmUp.Dictionary<object, Raylib_cs.Texture2D>(static i => i.ToString(System.Globalization.CultureInfo.InvariantCulture), default);
+            CodeWarmUp.Dictionary<(int, int, int), Backends.UI.UIFontChain.Glyph>(static i => (i, i, i), default);
+            CodeWarmUp.List<(object, int, int)>((string.Empty, 1, 1));
+        });
         _scene = new RaylibFrameDrawer();
         _ui = new Backends.UI.UIDrawer(contentFolder, fontFiles: null, fonts, decoded);
     }
@@ -45,8 +52,11 @@ public sealed class GameFrameDrawer : IFrameDrawer, IDisposable
     public void Draw(World world)
     {
         _scene.Draw(world);
+        FrameMarks.Mark("3D scene");
         _ui.Draw(world);
+        FrameMarks.Mark("UI");
         _uploads.Run(world, _scene, _ui);
+        FrameMarks.Mark("uploads ahead");
     }
 
     public void Dispose()

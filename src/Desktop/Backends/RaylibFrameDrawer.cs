@@ -86,6 +86,7 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
         Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(view));
         _frustum = ViewFrustum.FromViewProjection(view * projection);
         SetFrameUniforms(world.Rendering.Settings, camera.Transform.Position);
+        FrameMarks.Mark("3D set-up");
 
         // Indexed loops: a foreach over an IReadOnlyList boxes its enumerator, and a frame must allocate nothing.
         var draws = 0;
@@ -95,16 +96,20 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
             draws += DrawRenderer(renderers[i]);
         }
 
+        FrameMarks.Mark("renderers");
         LastShadowCount = DrawShadows ? _shadows.Draw(world, camera.Transform.Position) : 0;
+        FrameMarks.Mark("shadows");
         draws += DrawOutlines(registry.Outlines);
         Rlgl.DrawRenderBatchActive();
+        FrameMarks.Mark("outlines");
         draws += ParticleDrawer.Draw(registry);
+        FrameMarks.Mark("particles");
         EndMode3D();
         LastDrawCount = draws;
     }
 
     /// <summary>
-    /// Draws a box with the paint program and its hull with the flat one into a single pixel under the splash: a
+    /// Draws a box with the paint program, its hull with the flat one and a drop shadow into a single pixel under the splash: a
     /// software renderer compiles a program's code for the pipeline's state on its first draw, which would
     /// otherwise fall on the first frame of the first level.
     /// </summary>
@@ -132,6 +137,7 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
         DrawMesh(box[0], _flat.Material, Matrix4x4.Identity);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
+        _shadows.WarmUp();
         EndMode3D();
         EndScissorMode();
     }

@@ -29,20 +29,31 @@ public sealed partial class World
         Time.BeginFrame(realDeltaTime);
         Input.BeginFrame();
         RaiseInputRead();
+        FrameMarks.Mark("input");
         ApplyRequestedSceneLoads();
+        FrameMarks.Mark("loads");
         RunPendingStarts();
+        FrameMarks.Mark("starts");
         RunFixedSteps();
+        FrameMarks.Mark("fixed steps");
         RunBehaviours(_frameBehaviours, static b => b.CallFrame());
+        FrameMarks.Mark("behaviours");
         Routines.RunFramePhase();
+        FrameMarks.Mark("routines");
         RunBehaviours(_lateFrameBehaviours, static b => b.CallLateFrame());
+        FrameMarks.Mark("late behaviours");
         if (Drawer is { } drawer)
         {
             drawer.Draw(this);
         }
 
+        FrameMarks.Mark("draw");
         Routines.RunEndOfFramePhase();
+        FrameMarks.Mark("end-of-frame routines");
         Audio.Update(realDeltaTime);
+        FrameMarks.Mark("audio");
         ProcessPendingDestroys();
+        FrameMarks.Mark("destroys");
     }
 
     /// <summary>

@@ -127,7 +127,10 @@ public sealed partial class World
             List<SceneObject> roots;
             try
             {
-                roots = Content.BuildScene(operation.Read.GetAwaiter().GetResult());
+                var read = operation.Read.GetAwaiter().GetResult();
+                FrameMarks.Mark("scene read (wait)");
+                roots = Content.BuildScene(read);
+                FrameMarks.Mark("scene build");
             }
             catch (Exception error)
             {
@@ -148,6 +151,8 @@ public sealed partial class World
             UnloadScene(old);
         }
 
+        FrameMarks.Mark("old scene unloaded");
+
         var scene = new Scene(this, name);
         _loadedScenes.Add(scene);
         ActiveScene = scene;
@@ -156,7 +161,9 @@ public sealed partial class World
             scene.AddRoot(root);
         }
 
+        FrameMarks.Mark("scene put in place");
         SceneLoaded?.Invoke(scene);
+        FrameMarks.Mark("scene-loaded handlers");
         return scene;
     }
 

@@ -25,6 +25,7 @@ public sealed class UIDrawer : IFrameDrawer, IDisposable
     private RectF? _clip;
     private UIBlendMode _blend;
     private Vector2 _screen;
+    private int _prepared;
 
     /// <summary>
     /// Fonts: the given chain, else the *.ttf files under the content folder's "fonts", else the system's DejaVu Sans
@@ -55,6 +56,7 @@ public sealed class UIDrawer : IFrameDrawer, IDisposable
         ArgumentNullException.ThrowIfNull(world);
         _screen = world.Input.ScreenSize;
         Prepare(world);
+        FrameMarks.Mark("UI prepared");
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
@@ -102,7 +104,10 @@ public sealed class UIDrawer : IFrameDrawer, IDisposable
             }
         }
 
-        Fonts.Prepare();
+        FrameMarks.Mark("UI collected");
+        // The first frame uploads what it draws; the sizes it does not use go up in the quiet frames after it.
+        Fonts.Prepare(uploadAhead: _prepared++ > 0);
+        FrameMarks.Mark("UI fonts");
         foreach (var item in _frameItems)
         {
             if (item.Graphic is UIText text)
@@ -114,6 +119,18 @@ public sealed class UIDrawer : IFrameDrawer, IDisposable
                 item.Graphic.GetMesh();
             }
         }
+
+        FrameMarks.Mark("UI meshes and lines");
+        // Textures new to this frame upload before the first vertex goes out, not in the middle of the batch.
+        for (var i = 0; i < _frameItems.Count; i++)
+        {
+            if (_frameItems[i].Graphic is not UIText)
+            {
+                _textures.IdOf(_frameItems[i].Graphic.MainTexture);
+            }
+        }
+
+        FrameMarks.Mark("UI textures");
     }
 
     private void DrawItem(UIDrawItem item, float canvasScale)

@@ -153,12 +153,19 @@ public sealed class UIFontChain : IUITextMeasurer, IDisposable
         Log.Info($"UI fonts: {codepoints.Length} characters at {s_sizes.Length} sizes rasterised ahead in {clock.ElapsedMilliseconds} ms");
     }
 
-    /// <summary>Reloads the atlases when characters were added since the last load. Call before drawing starts.</summary>
-    public void Prepare()
+    /// <summary>
+    /// Reloads the atlases when characters were added since the last load. Call before drawing starts. Without
+    /// <paramref name="uploadAhead"/> (a frame busy enough already) no size goes up before a text needs it.
+    /// </summary>
+    public void Prepare(bool uploadAhead = true)
     {
         if (!_pending)
         {
-            UploadAhead();
+            if (uploadAhead)
+            {
+                UploadAhead();
+            }
+
             return;
         }
 
@@ -169,7 +176,11 @@ public sealed class UIFontChain : IUITextMeasurer, IDisposable
         _pending = false;
         if (MadeAheadForAll())
         {
-            UploadAhead();
+            if (uploadAhead)
+            {
+                UploadAhead();
+            }
+
             return;
         }
 
