@@ -55,12 +55,16 @@ public sealed class FirstLeapHint : Behaviour
         return playerLevel == 0 && preferences.GetInt(SeenKey, 0) == 0;
     }
 
-    /// <summary>Remembers, at once, that the player has seen the hint and taken the leap.</summary>
+    /// <summary>
+    /// Remembers that the player has seen the hint and taken the leap. The flag is written with the store's next
+    /// save (the level's win, a settings change, the pause or quit) rather than at once: the first save into a new
+    /// data folder can wait over 100 ms on the disk, and the first tap's frame is the one a new player watches most.
+    /// A process killed before that save shows the hint once more, which costs nothing.
+    /// </summary>
     public static void MarkSeen(PreferencesStore preferences)
     {
         ArgumentNullException.ThrowIfNull(preferences);
         preferences.SetInt(SeenKey, 1);
-        preferences.Save();
     }
 
     /// <summary>Placed as it is switched on, so that its first frame is drawn around the character.</summary>

@@ -32,12 +32,17 @@ public sealed class FirstLeapHintTests
 
             Assert.Equal((Game.State.Playing, CharacterMotion.Moving, false), (first.Status.State, first.Status.Player, first.Status.Hint));
             Assert.True(first.PlayerBody.Velocity.Z > 0f, "the first tap did not launch the character");
-            Assert.Equal(1, data.StoredPreferences().GetInt(FirstLeapHint.SeenKey));
+            // Written with the next save, not on the tap's frame (the first save into a new folder waits on the disk).
+            Assert.False(data.StoredPreferences().HasKey(FirstLeapHint.SeenKey));
+            Assert.True(first.World.Preferences.HasUnsavedChanges);
 
             first.Click(ScreenPaths.RestartButton);
             first.FinishLoading();
             Assert.Equal((Game.State.Frontend, false), (first.Status.State, first.Status.Hint));
             Assert.True(first.Screen(ScreenPaths.StartHint).ActiveSelf);
+
+            first.World.SetPaused(true); // as the window does before it quits
+            Assert.Equal(1, data.StoredPreferences().GetInt(FirstLeapHint.SeenKey));
         }
 
         using var second = GameRun.InLevel(Levels.Standard(Camera()), TwoLevels, dataFolder: data.Path);
