@@ -286,7 +286,18 @@ public sealed class UIFontChain : IUITextMeasurer, IDisposable
             fonts = new RlFont[_files.Count];
             for (var i = 0; i < fonts.Length; i++)
             {
-                fonts[i] = ahead?[i] is { } made ? made.Upload() : LoadFontEx(_files[i], size, codepoints, codepoints.Length);
+                if (ahead?[i] is { } made)
+                {
+                    fonts[i] = made.Upload();
+                }
+                else
+                {
+                    fonts[i] = LoadFontEx(_files[i], size, codepoints, codepoints.Length);
+                    if (fonts[i].Texture.Id != GetFontDefault().Texture.Id)
+                    {
+                        RasterisedFont.DropGlyphPixels(fonts[i]);
+                    }
+                }
             }
 
             foreach (var font in fonts)
