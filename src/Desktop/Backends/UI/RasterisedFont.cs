@@ -35,13 +35,12 @@ internal sealed unsafe class RasterisedFont
         _atlas = atlas;
     }
 
-    /// <summary>The glyphs of a TTF file's bytes at a pixel size; null when raylib cannot read the font.</summary>
-    public static RasterisedFont? Make(byte[] file, int size, int[] codepoints)
+    /// <summary>The glyphs of a TTF file at a pixel size; null when raylib cannot read the font.</summary>
+    public static RasterisedFont? Make(FontFile file, int size, int[] codepoints)
     {
-        fixed (byte* data = file)
         fixed (int* cps = codepoints)
         {
-            var glyphs = LoadFontData(data, file.Length, size, cps, codepoints.Length, RlFontType.Default);
+            var glyphs = LoadFontData(file.Data, file.Length, size, cps, codepoints.Length, RlFontType.Default);
             if (glyphs == null)
             {
                 return null;
