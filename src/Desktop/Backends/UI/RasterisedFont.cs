@@ -3,6 +3,7 @@ using RlFont = Raylib_cs.Font;
 using RlFontType = Raylib_cs.FontType;
 using RlGlyphInfo = Raylib_cs.GlyphInfo;
 using RlImage = Raylib_cs.Image;
+using RlPixelFormat = Raylib_cs.PixelFormat;
 using RlRectangle = Raylib_cs.Rectangle;
 
 namespace Paintleap.Desktop.Backends.UI;
@@ -10,7 +11,9 @@ namespace Paintleap.Desktop.Backends.UI;
 /// <summary>
 /// A font's glyphs and atlas made on the CPU, without a window, so that any thread may make them; only
 /// <see cref="Upload"/>, which turns them into a raylib font with its atlas texture, needs the window's thread.
-/// The result is the same as LoadFontEx's, and UnloadFont frees it.
+/// The result draws the same as LoadFontEx's, and UnloadFont frees it, but it holds less memory: the atlas keeps
+/// one byte a pixel (its coverage, drawn as white with that alpha) where raylib keeps a white byte beside each,
+/// and the glyphs keep their images' sizes without the pixels, which nothing draws from once the atlas holds them.
 /// </summary>
 internal sealed unsafe class RasterisedFont
 {
@@ -32,13 +35,12 @@ internal sealed unsafe class RasterisedFont
         _atlas = atlas;
     }
 
-    /// <summary>The glyphs of a TTF file's bytes at a pixel size; null when raylib cannot read the font.</summary>
-    public static RasterisedFont? Make(byte[] file, int size, int[] codepoints)
+    /// <summary>The glyphs of a TTF file at a pixel size; null when raylib cannot read the font.</summary>
+    public static RasterisedFont? Make(FontFile file, int size, int[] codepoints)
     {
-        fixed (byte* data = file)
         fixed (int* cps = codepoints)
         {
-            var glyphs = LoadFontData(data, file.Length, size, cps, codepoints.Length, RlFontType.Default);
+            var glyphs = LoadFontData(file.Data, file.Length, size, cps, codepoints.Length, RlFontType.Default);
             if (glyphs == null)
             {
                 return null;
@@ -46,15 +48,8 @@ internal sealed unsafe class RasterisedFont
 
             RlRectangle* recs = null;
             var atlas = GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
-
-            // As LoadFontEx leaves them: each glyph's image cut from the atlas.
-            for (var i = 0; i < codepoints.Length; i++)
-            {
-                UnloadImage(glyphs[i].Image);
-                glyphs[i].Image = ImageFromImage(atlas, recs[i]);
-            }
-
-            return new RasterisedFont(size, codepoints.Length, glyphs, recs, atlas);
+            DropGlyphPixels(glyphs, codepoints.Length);
+            return new RasterisedFont(size, codepoints.Length, glyphs, recs, CoverageOnly(atlas));
         }
     }
 
@@ -68,11 +63,19 @@ internal sealed unsafe class RasterisedFont
     public RlFont Upload()
     {
         var texture = LoadTextureFromImage(_atlas);
+        if (texture.Id != 0 && _atlas.Format == RlPixelFormat.UncompressedGrayscale)
+        {
+            AlphaTexture.WhiteWithAlpha(texture.Id);
+        }
+
         UnloadImage(_atlas);
         var font = new RlFont { BaseSize = _size, GlyphCount = _count, GlyphPadding = GlyphPadding, Texture = texture, Recs = _recs, Glyphs = _glyphs };
         Forget();
         return font;
     }
+
+    /// <summary>Frees the pixels of a loaded font's glyph images, which it draws from its atlas alone.</summary>
+    public static void DropGlyphPixels(RlFont font) => DropGlyphPixels(font.Glyphs, font.GlyphCount);
 
     /// <summary>Frees what was made, when it is not going to be uploaded.</summary>
     public void Discard()
@@ -86,6 +89,52 @@ internal sealed unsafe class RasterisedFont
         MemFree(_recs);
         UnloadImage(_atlas);
         Forget();
+    }
+
+    private static void DropGlyphPixels(RlGlyphInfo* glyphs, int count)
+    {
+        if (glyphs == null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            var image = glyphs[i].Image;
+            UnloadImage(image);
+            glyphs[i].Image = new RlImage { Width = image.Width, Height = image.Height, Mipmaps = 1, Format = image.Format };
+        }
+    }
+
+    /// <summary>
+    /// The atlas's alpha bytes alone, when every colour byte beside them is white (as raylib makes a font atlas);
+    /// otherwise the atlas as it is.
+    /// </summary>
+    private static RlImage CoverageOnly(RlImage atlas)
+    {
+        if (atlas.Format != RlPixelFormat.UncompressedGrayAlpha || atlas.Data == null)
+        {
+            return atlas;
+        }
+
+        var pixels = (long)atlas.Width * atlas.Height;
+        var pairs = (byte*)atlas.Data;
+        for (long i = 0; i < pixels; i++)
+        {
+            if (pairs[2 * i] != 255)
+            {
+                return atlas;
+            }
+        }
+
+        var alpha = (byte*)MemAlloc((uint)pixels);
+        for (long i = 0; i < pixels; i++)
+        {
+            alpha[i] = pairs[(2 * i) + 1];
+        }
+
+        UnloadImage(atlas);
+        return new RlImage { Data = alpha, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = RlPixelFormat.UncompressedGrayscale };
     }
 
     private void Forget()

@@ -131,22 +131,32 @@ public sealed class UIFontChain : IUITextMeasurer, IDisposable
 
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var codepoints = _codepoints.Order().ToArray();
-        var files = new List<byte[]>(_files.Count);
-        foreach (var file in _files)
+        var files = new List<FontFile>(_files.Count);
+        try
         {
-            files.Add(File.ReadAllBytes(file));
-        }
-
-        _ahead = new Dictionary<int, RasterisedFont?[]>();
-        foreach (var size in s_sizes)
-        {
-            var fonts = new RasterisedFont?[files.Count];
-            for (var i = 0; i < files.Count; i++)
+            foreach (var file in _files)
             {
-                fonts[i] = RasterisedFont.Make(files[i], size, codepoints);
+                files.Add(FontFile.Read(file));
             }
 
-            _ahead[size] = fonts;
+            _ahead = new Dictionary<int, RasterisedFont?[]>();
+            foreach (var size in s_sizes)
+            {
+                var fonts = new RasterisedFont?[files.Count];
+                for (var i = 0; i < files.Count; i++)
+                {
+                    fonts[i] = RasterisedFont.Make(files[i], size, codepoints);
+                }
+
+                _ahead[size] = fonts;
+            }
+        }
+        finally
+        {
+            foreach (var file in files)
+            {
+                file.Dispose();
+            }
         }
 
         _aheadCodepoints = codepoints;
@@ -297,7 +307,18 @@ public sealed class UIFontChain : IUITextMeasurer, IDisposable
             fonts = new RlFont[_files.Count];
             for (var i = 0; i < fonts.Length; i++)
             {
-                fonts[i] = ahead?[i] is { } made ? made.Upload() : LoadFontEx(_files[i], size, codepoints, codepoints.Length);
+                if (ahead?[i] is { } made)
+                {
+                    fonts[i] = made.Upload();
+                }
+                else
+                {
+                    fonts[i] = LoadFontEx(_files[i], size, codepoints, codepoints.Length);
+                    if (fonts[i].Texture.Id != GetFontDefault().Texture.Id)
+                    {
+                        RasterisedFont.DropGlyphPixels(fonts[i]);
+                    }
+                }
             }
 
             foreach (var font in fonts)
