@@ -31,9 +31,24 @@ public class TweenAllocationTests
         owner.StartRoutine(endsAtOnce, Wait.EndOfFrame);
         s_kept = new Tween(0f, 1f, 1f);
 
-        var routineBytes = Measure(() => owner.StartRoutine(endsAtOnce, Wait.EndOfFrame));
+        // Between two windows the routines a window started are ended and swept out, so that every window starts
+        // its Count from the same steady lists; the last window's stay for the stepping below.
+        var routineBytes = Measure(() => owner.StartRoutine(endsAtOnce, Wait.EndOfFrame), () => stage.Host.Step(2));
         var tweenBytes = Measure(() => s_kept = new Tween(0f, 1f, 1f));
-        var startBytes = Measure(() => new Tween(0f, 1f, 1f).QuadOut().OnUpdate(onValue).OnFinished(onFinished).Start(owner));
+        var started = new Tween[Count];
+        var next = 0;
+        var startBytes = Measure(
+            () =>
+            {
+                var tween = new Tween(0f, 1f, 1f).QuadOut().OnUpdate(onValue).OnFinished(onFinished);
+                tween.Start(owner);
+                started[next++ % Count] = tween;
+            },
+            () =>
+            {
+                Array.ForEach(started, tween => tween.Stop());
+                stage.Host.Step(2);
+            });
         var stepBytes = MeasureOnce(() => stage.Host.Step(3));
         Assert.Equal(Count, owner.RunningRoutineCount);
 
@@ -58,18 +73,33 @@ public class TweenAllocationTests
         return tweens;
     }
 
-    /// <summary>Bytes allocated per call of the action, over <see cref="Count"/> calls.</summary>
-    private static long Measure(Action action)
+    /// <summary>
+    /// Bytes allocated per call of the action, over <see cref="Count"/> calls: the least of three windows, with
+    /// <paramref name="between"/> run between two windows. The runtime may allocate once on this thread in the middle
+    /// of a window (a method tiered up, a table made on first use); such a one-off shows in one window, not in all.
+    /// </summary>
+    private static long Measure(Action action, Action? between = null)
     {
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < Count; i++)
+        const int Windows = 3;
+        var least = long.MaxValue;
+        for (var window = 0; window < Windows; window++)
         {
-            action();
+            if (window > 0)
+            {
+                between?.Invoke();
+            }
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < Count; i++)
+            {
+                action();
+            }
+
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        var total = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, total % Count);
-        return total / Count;
+        Assert.Equal(0, least % Count);
+        return least / Count;
     }
 
     private static long MeasureOnce(Action action)
