@@ -13,7 +13,7 @@ namespace Paintleap.Desktop;
 /// physics code and the analytics event writer are warmed up and the sound device and the session bus opened.
 /// All of it runs while the window opens; the fonts and images go to the window's thread as soon as they are made
 /// (its drawer is made from them while the rest goes on), the world is handed to it when everything is done (so the warm-up's simulation never runs beside the game's)
-/// and used only there from then on.
+/// and used only there from then on. Only the analytics writer's warm-up, which touches no world, may still be running then.
 /// </summary>
 internal static class BootPreparation
 {
@@ -49,11 +49,10 @@ internal static class BootPreparation
             Log.Warning(lockProblem);
         }
 
-        var warming = Task.Run(() =>
-        {
-            PhysicsWarmUp.Run();
-            AnalyticsService.WarmUp();
-        });
+        var warming = Task.Run(PhysicsWarmUp.Run);
+        // The analytics writer is first used when a level starts, long after the first frame, and shares nothing with
+        // the world: its warm-up follows the physics' on the same worker, and the hand-over does not wait for it.
+        _ = warming.ContinueWith(_ => WarmUpAnalytics(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         var opening = Task.Run(DesktopServices.Open);
         var prepared = MakeWorld(options, app, visualsReady);
         warming.GetAwaiter().GetResult();
@@ -69,6 +68,18 @@ internal static class BootPreparation
         }
 
         return prepared;
+    }
+
+    private static void WarmUpAnalytics()
+    {
+        try
+        {
+            AnalyticsService.WarmUp();
+        }
+        catch (Exception)
+        {
+            // Only a head start: the first event written meets the same fault and logs it.
+        }
     }
 
     /// <summary>

@@ -2,7 +2,8 @@ namespace Paintleap.Engine;
 
 /// <summary>
 /// A sound as content: the samples of a WAV file, read once when the resource loads (a document of kind
-/// "clip", see <see cref="AudioClipDocument"/>) and shared by every source that plays it. The audio output
+/// "clip", see <see cref="AudioClipDocument"/>; a long one's samples are decoded on a worker meanwhile, see
+/// <see cref="WaveFile.ReadDecodingAside"/>) and shared by every source that plays it. The audio output
 /// prepares each clip once, before its first play, so that playing it reads no file and allocates nothing.
 /// </summary>
 public sealed class AudioClip : EngineObject

@@ -17,6 +17,7 @@ internal static class AudioClipDocument
             throw context.Fail($"there is no sound file \"{file}\"", "file");
         }
 
-        return new AudioClip(WaveFile.Read(bytes, origin));
+        // A long clip (the music) is decoded beside the rest of the content's reading: nothing plays it that soon.
+        return new AudioClip(WaveFile.ReadDecodingAside(bytes, origin));
     }
 }

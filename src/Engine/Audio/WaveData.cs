@@ -2,10 +2,14 @@ namespace Paintleap.Engine;
 
 /// <summary>
 /// The samples of a sound file as numbers from -1 to 1, one per channel per frame, the channels of a frame
-/// side by side (left, right, …).
+/// side by side (left, right, …). The samples may still be being decoded on a worker when it is made (see
+/// <see cref="WaveFile.ReadDecodingAside"/>): the first look at them waits for the decoding.
 /// </summary>
 public sealed class WaveData
 {
+    private readonly Task<float[]>? _decoding;
+    private float[]? _samples;
+
     public WaveData(float[] samples, int sampleRate, int channels)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
@@ -15,19 +19,29 @@ public sealed class WaveData
             throw new ArgumentException($"{samples.Length} samples are not a whole number of {channels}-channel frames", nameof(samples));
         }
 
-        Samples = samples;
+        _samples = samples;
         SampleRate = sampleRate;
         Channels = channels;
+        FrameCount = samples.Length / channels;
     }
 
-    public float[] Samples { get; }
+    /// <param name="decoding">Gives the samples, <paramref name="frameCount"/> frames of them, already checked.</param>
+    internal WaveData(Task<float[]> decoding, int sampleRate, int channels, int frameCount)
+    {
+        _decoding = decoding;
+        SampleRate = sampleRate;
+        Channels = channels;
+        FrameCount = frameCount;
+    }
+
+    public float[] Samples => _samples ??= _decoding!.GetAwaiter().GetResult();
 
     /// <summary>Frames per second.</summary>
     public int SampleRate { get; }
 
     public int Channels { get; }
 
-    public int FrameCount => Samples.Length / Channels;
+    public int FrameCount { get; }
 
     /// <summary>Length in seconds.</summary>
     public double Duration => FrameCount / (double)SampleRate;

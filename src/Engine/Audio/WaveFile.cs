@@ -16,10 +16,38 @@ public static class WaveFile
     private const int FloatTag = 3;
     private const int ExtensibleTag = 0xFFFE;
 
+    /// <summary>Files whose samples take at least this many bytes are decoded aside by <see cref="ReadDecodingAside"/>.</summary>
+    public const int DecodedAsideFrom = 256 * 1024;
+
     public static WaveData Read(string path) => Read(File.ReadAllBytes(path), path);
 
     /// <param name="origin">Names the file in error messages (its path).</param>
     public static WaveData Read(ReadOnlySpan<byte> file, string origin)
+    {
+        var (format, start, length) = Check(file, origin);
+        return new WaveData(Decode(file.Slice(start, length), format), format.SampleRate, format.Channels);
+    }
+
+    /// <summary>
+    /// Reads a file as <see cref="Read(ReadOnlySpan{byte}, string)"/> does, failing at once on the same faults (every
+    /// check is of the header and the chunks' sizes), but decodes the samples of a long one (from
+    /// <see cref="DecodedAsideFrom"/> bytes) on a worker: they are there, complete, when first asked for. The file's
+    /// bytes must not change afterwards.
+    /// </summary>
+    public static WaveData ReadDecodingAside(byte[] file, string origin)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        var (format, start, length) = Check(file, origin);
+        if (length < DecodedAsideFrom)
+        {
+            return new WaveData(Decode(file.AsSpan(start, length), format), format.SampleRate, format.Channels);
+        }
+
+        var decoding = Task.Run(() => Decode(file.AsSpan(start, length), format));
+        return new WaveData(decoding, format.SampleRate, format.Channels, length / format.BlockAlign);
+    }
+
+    private static (Format Format, int Start, int Length) Check(ReadOnlySpan<byte> file, string origin)
     {
         if (file.Length < HeaderSize)
         {
@@ -88,8 +116,7 @@ public static class WaveFile
             throw Broken(origin, $"the data chunk holds {data.Length} bytes, not a whole number of {f.BlockAlign}-byte frames");
         }
 
-        var samples = Decode(file.Slice((int)data.Start, (int)data.Length), f);
-        return new WaveData(samples, f.SampleRate, f.Channels);
+        return (f, (int)data.Start, (int)data.Length);
     }
 
     /// <summary>Writes the samples (channels side by side within a frame) as 16-bit PCM.</summary>

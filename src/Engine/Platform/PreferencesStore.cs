@@ -21,6 +21,13 @@ public sealed class PreferencesStore
         Load();
     }
 
+    /// <summary>
+    /// Reads a small store document that is thrown away, so that the reading code (and the JSON library it loads) is
+    /// ready by the time a store is made; any thread may call it, at any time.
+    /// </summary>
+    public static void WarmUpReading() =>
+        _ = PreferencesFile.Parse("{\"version\":1,\"values\":{\"a\":{\"int\":1},\"b\":{\"float\":0.5},\"c\":{\"text\":\"{\\\"v\\\":1.0}\"}}}"u8.ToArray());
+
     public string FilePath { get; }
 
     /// <summary>The store file as it was before the last save.</summary>

@@ -135,4 +135,22 @@ public sealed class WaveFileTests
             }
         }
     }
+
+    [Fact]
+    public void A_long_file_decoded_aside_gives_the_same_samples_and_a_broken_one_still_fails_at_once()
+    {
+        var frames = WaveFile.DecodedAsideFrom / 4 + 3;
+        var samples = Enumerable.Range(0, frames * 2).Select(i => MathF.Sin(i * 0.01f) * 0.9f).ToArray();
+        var file = WaveFile.Encode(samples, 22050, channels: 2);
+
+        var aside = WaveFile.ReadDecodingAside(file, Origin);
+        var small = WaveFile.ReadDecodingAside(s_valid, Origin);
+
+        Assert.Equal((22050, 2, frames), (aside.SampleRate, aside.Channels, aside.FrameCount));
+        Assert.Equal(WaveFile.Read(file, Origin).Samples, aside.Samples);
+        Assert.Same(aside.Samples, aside.Samples);
+        Assert.Equal(WaveFile.Read(s_valid, Origin).Samples, small.Samples);
+        var cut = Assert.Throws<ContentLoadException>(() => WaveFile.ReadDecodingAside(file[..^2], Origin));
+        Assert.Equal(Assert.Throws<ContentLoadException>(() => WaveFile.Read(file[..^2], Origin)).Message, cut.Message);
+    }
 }
