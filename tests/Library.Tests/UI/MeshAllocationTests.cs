@@ -71,8 +71,8 @@ public sealed class MeshAllocationTests : IDisposable
             _stage.Host.Step();
         }
 
-        var idle = Frames(bar, change: false);
-        var moving = Frames(bar, change: true);
+        var idle = SteadyFrames(bar, change: false);
+        var moving = SteadyFrames(bar, change: true);
 
         Assert.Equal(idle, moving);
     }
@@ -93,6 +93,25 @@ public sealed class MeshAllocationTests : IDisposable
 
             graphic.GetMesh();
         }
+    }
+
+    /// <summary>The least bytes of <see cref="Frames"/> over runs in which the JIT compiled nothing on this thread (see <see cref="SteadyRebuilds"/>).</summary>
+    private long SteadyFrames(EndCappedBar bar, bool change)
+    {
+        const int Runs = 10;
+        var least = long.MaxValue;
+        for (var run = 0; run < Runs; run++)
+        {
+            var compiled = JitInfo.GetCompiledMethodCount(currentThread: true);
+            var allocated = Frames(bar, change);
+            if (JitInfo.GetCompiledMethodCount(currentThread: true) == compiled)
+            {
+                least = Math.Min(least, allocated);
+            }
+        }
+
+        Assert.True(least != long.MaxValue, $"the JIT compiled on the test's thread in each of {Runs} runs of {Rebuilds} frames");
+        return least;
     }
 
     private long Frames(EndCappedBar bar, bool change)
