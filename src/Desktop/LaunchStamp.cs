@@ -8,7 +8,7 @@ namespace Paintleap.Desktop;
 /// epoch, as `date +%s%N` prints it), the line "first frame: N us after launch" goes to the error stream once the first
 /// frame is presented, so that the time to the first frame is read apart from the time the exit takes. Both programs
 /// write it the same way, straight to the error stream's file handle, without the console or culture data, so that
-/// neither loads more for it than the line needs (tools/BareWindow repeats this code: it is the floor and references nothing of the game).
+/// neither loads more for it than the line needs (tools/BareWindow compiles this file in: it is the floor and references nothing of the game).
 /// </summary>
 internal static class LaunchStamp
 {

@@ -64,7 +64,7 @@ for (; done < frames && !WindowShouldClose(); done++)
     EndDrawing();
     if (done == 0)
     {
-        ReportFirstFrame();
+        Paintleap.Desktop.LaunchStamp.ReportFirstFrame();
     }
 }
 
@@ -75,48 +75,3 @@ if (log is not null)
 }
 
 return 0;
-
-// As the game's LaunchStamp writes it: straight to the error stream's handle, without the console or culture data.
-static void ReportFirstFrame()
-{
-    var now = (DateTime.UtcNow - DateTime.UnixEpoch).Ticks * 100;
-    if (Environment.GetEnvironmentVariable("PAINTLEAP_LAUNCHED_AT_NS") is not { Length: > 0 and < 20 } text)
-    {
-        return;
-    }
-
-    long launched = 0;
-    foreach (var c in text)
-    {
-        if (c is < '0' or > '9')
-        {
-            return;
-        }
-
-        launched = launched * 10 + (c - '0');
-    }
-
-    var line = "first frame: " + Digits(Math.Max(0, (now - launched) / 1000)) + " us after launch\n";
-    var bytes = new byte[line.Length];
-    for (var i = 0; i < line.Length; i++)
-    {
-        bytes[i] = (byte)line[i];
-    }
-
-    using var error = new FileStream(new Microsoft.Win32.SafeHandles.SafeFileHandle(2, ownsHandle: false), FileAccess.Write, bufferSize: 0);
-    error.Write(bytes);
-}
-
-static string Digits(long value)
-{
-    Span<char> digits = stackalloc char[20];
-    var at = digits.Length;
-    do
-    {
-        digits[--at] = (char)('0' + (value % 10));
-        value /= 10;
-    }
-    while (value > 0);
-
-    return new string(digits[at..]);
-}
