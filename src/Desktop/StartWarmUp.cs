@@ -9,7 +9,8 @@ namespace Paintleap.Desktop;
 /// What the start does first, on workers, while the main thread reads the command line: the lookups every world makes
 /// by reflection, and the first use of the libraries the preparation then meets one after the other on its own thread
 /// (the culture data the log's time stamps and the texts need, the preferences store's JSON reader, the content's JSON
-/// reader). While the command line is read most cores are idle; later the window, the fonts and the preparation keep
+/// reader), and the collection code of the first frames (<see cref="Backends.GameFrameDrawer.WarmUpCode"/>). While
+/// the command line is read most cores are idle; later the window, the fonts and the preparation keep
 /// them all busy. Nothing here is kept or shared with a world: each part only loads and runs code once, and a fault is
 /// left for the real use to meet and report.
 /// </summary>
@@ -19,6 +20,7 @@ internal static class StartWarmUp
     {
         Start(() => World.IndexAssemblies(GameWorld.Assemblies));
         Start(WarmUpReading);
+        Start(Backends.GameFrameDrawer.WarmUpCode);
     }
 
     // Threads of their own: the pool's first start would hold up the main thread, which is reading the command line.

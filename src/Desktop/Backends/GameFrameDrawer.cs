@@ -24,17 +24,22 @@ public sealed class GameFrameDrawer : IFrameDrawer, IDisposable
     /// <param name="decoded">UI images the host decoded already (see <see cref="Backends.UI.DecodedImages"/>).</param>
     internal GameFrameDrawer(string contentFolder, Backends.UI.UIFontChain? fonts, Backends.UI.DecodedImages? decoded)
     {
-        _ = CodeWarmUp.Start(static () =>
-        {
-            CodeWarmUp.Dictionary<object, Raylib_cs.Texture2D>(static i => i.ToString(System.Globalization.CultureInfo.InvariantCulture), default);
-            CodeWarmUp.Dictionary<(int, int, int), Backends.UI.UIFontChain.Glyph>(static i => (i, i, i), default);
-            CodeWarmUp.List<(object, int, int)>((string.Empty, 1, 1));
-        });
         _scene = new RaylibFrameDrawer();
         _ui = new Backends.UI.UIDrawer(contentFolder, fontFiles: null, fonts, decoded);
     }
 
     public RaylibFrameDrawer Scene => _scene;
+
+    /// <summary>
+    /// Runs ahead the collection code of the first frames (see <see cref="CodeWarmUp"/>), this backend's own
+    /// collections included. The window host starts it first thing, so that it is done before the boot's first frame.
+    /// </summary>
+    public static void WarmUpCode() => CodeWarmUp.Run(static () =>
+    {
+        CodeWarmUp.Dictionary<object, Raylib_cs.Texture2D>(static i => i.ToString(System.Globalization.CultureInfo.InvariantCulture), default);
+        CodeWarmUp.Dictionary<(int, int, int), Backends.UI.UIFontChain.Glyph>(static i => (i, i, i), default);
+        CodeWarmUp.List<(object, int, int)>((string.Empty, 1, 1));
+    });
 
     /// <summary>
     /// Becomes the world's drawing backend, and its fonts the world's text measurer, so texts are laid out as they

@@ -15,8 +15,11 @@ namespace Paintleap.Engine;
 /// </summary>
 public static class CodeWarmUp
 {
-    /// <summary>Starts the warm-up on a worker: the UI's collections, then <paramref name="more"/> (the host's own), then a level's.</summary>
-    public static Task Start(Action? more = null) => Task.Run(() =>
+    /// <summary>Starts the warm-up on a worker (see <see cref="Run"/>).</summary>
+    public static Task Start(Action? more = null) => Task.Run(() => Run(more));
+
+    /// <summary>The warm-up on the calling thread: the UI's collections, then <paramref name="more"/> (the host's own), then a level's.</summary>
+    public static void Run(Action? more = null)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
@@ -32,7 +35,7 @@ public static class CodeWarmUp
             // Only time is at stake: what was not run here is compiled on its first call.
             Log.Exception(error, headline: "The code warm-up stopped");
         }
-    });
+    }
 
     /// <summary>Puts a list of such items through adding, growing, indexing, enumerating, copying and sorting.</summary>
     public static void List<T>(T item, Comparison<T>? order = null)
