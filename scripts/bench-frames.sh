@@ -13,11 +13,9 @@ frames="${1:-1500}"
 if [ -z "${DISPLAY:-}" ]; then
   exec xvfb-run -a -s "-screen 0 1280x1024x24" bash "$0" "$@"
 fi
-bash scripts/play.sh --help >/dev/null   # publishes the game into artifacts/play when its sources changed
+bash scripts/publish-bench-programs.sh   # the game into artifacts/play when its sources changed, and the floor
 out="$root/artifacts/bench"
 mkdir -p "$out"
-dotnet publish tools/BareWindow -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true \
-  --artifacts-path "$out/build" -o "$out/bare-window" -nologo -clp:ErrorsOnly >/dev/null
 data="$(mktemp -d)"
 trap 'rm -rf "$data"' EXIT
 taps="$(for ((t = 60; t < frames; t += 200)); do printf '%d,%d,%d,' "$t" $((t + 8)) $((t + 16)); done)"

@@ -13,10 +13,8 @@ pairs="${1:-15}"
 if [ -z "${DISPLAY:-}" ]; then
   exec xvfb-run -a -s "-screen 0 1280x1024x24" bash "$0" "$@"
 fi
-bash scripts/play.sh --help >/dev/null   # publishes the game into artifacts/play when its sources changed
+bash scripts/publish-bench-programs.sh   # the game into artifacts/play when its sources changed, and the floor
 bare="$root/artifacts/bench/bare-window"
-dotnet publish tools/BareWindow -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true \
-  --artifacts-path "$root/artifacts/bench/build" -o "$bare" -nologo -clp:ErrorsOnly >/dev/null
 data="$(mktemp -d)"
 trap 'rm -rf "$data"' EXIT
 
