@@ -222,12 +222,14 @@ public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
             {
                 PlayerLevel = level;
                 InitialiseLevel();
+                StartGarbage.Release();
             }, HideSplash);
         }
         else
         {
             InitialiseLevel();
             HideSplash();
+            StartGarbage.Release();
         }
     }
 
