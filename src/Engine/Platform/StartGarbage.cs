@@ -1,6 +1,6 @@
 using System.Runtime;
 
-namespace Paintleap.Gameplay;
+namespace Paintleap.Engine;
 
 /// <summary>
 /// Gives the start's garbage, managed and native, back to the system once, when the first level is in place. Reading the content,
@@ -9,9 +9,10 @@ namespace Paintleap.Gameplay;
 /// come and that memory would stay resident for the whole session. One compacting collection, the large-object
 /// heap included, is asked for at a moment the player cannot notice a pause: behind the loader's opaque overlay
 /// right after the first level is built, or, when the game starts directly in a level, as that level starts.
-/// Once per process, so later loads and the worlds of a test run pay nothing.
+/// Once per process, so later loads and the worlds of a test run pay nothing. The game says when (it knows when the
+/// overlay covers the view); the engine owns the call, since it reaches into the runtime and the C library.
 /// </summary>
-internal static class StartGarbage
+public static class StartGarbage
 {
     private static int released;
 
