@@ -222,16 +222,20 @@ public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
             {
                 PlayerLevel = level;
                 InitialiseLevel();
-                StartGarbage.Release();
+                ReleaseStartGarbageSoon();
             }, HideSplash);
         }
         else
         {
             InitialiseLevel();
             HideSplash();
-            StartGarbage.Release();
+            ReleaseStartGarbageSoon();
         }
     }
+
+    // A few frames after the first level is in place, behind the overlay as it begins to fade: the load frame itself
+    // has no room left for the collection's pause under the frame budget.
+    private void ReleaseStartGarbageSoon() => _ = new Future(this, 0.05f, StartGarbage.Release, true);
 
     /// <summary>
     /// The title on the loader's overlay greets the player once, at start-up; from then on a level change goes
