@@ -79,9 +79,9 @@ internal sealed class StepQueue
     }
 
     /// <summary>
-    /// Steps the entries from <see cref="_next"/> on. It has no handler of its own, so that its counters stay in
-    /// registers; where it is in the run is written to fields instead, for <see cref="Run"/> to go on after a
-    /// step that throws.
+    /// Steps the entries from <see cref="_next"/> on. It has no handler of its own: a step that throws leaves it, and
+    /// where it was in the run is in fields, for <see cref="Run"/> to go on from there. (The runtime inlines it into
+    /// <see cref="Run"/>; keeping it apart measured no faster.)
     /// </summary>
     private void StepFrom(FrameTime time, int pending)
     {
