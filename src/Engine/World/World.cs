@@ -169,7 +169,9 @@ public sealed partial class World : IDisposable
 
     /// <summary>
     /// Tells every active behaviour that the application went to the background or came back; in the background
-    /// every sound is held where it is.
+    /// every sound is held where it is, and whatever the preferences hold that no save has written yet is written
+    /// (after the behaviours, so that what they store on pause goes with it; a pause is often the last thing an
+    /// application hears before it ends).
     /// </summary>
     public void SetPaused(bool paused)
     {
@@ -197,6 +199,10 @@ public sealed partial class World : IDisposable
         if (paused)
         {
             Audio.SetPaused(true);
+            if (Preferences.HasUnsavedChanges)
+            {
+                Preferences.Save();
+            }
         }
     }
 

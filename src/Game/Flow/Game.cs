@@ -152,16 +152,6 @@ public sealed partial class Game : Singleton, IObserver<Game.State, Game.Event>
 
     protected override void OnDisabled() => world.SceneLoaded -= OnSceneLoaded;
 
-    // Values set without a save of their own (the first leap's hint) are written when the game goes to the
-    // background, which the window also does before it quits.
-    protected override void OnApplicationPause(bool paused)
-    {
-        if (paused && world.Preferences.HasUnsavedChanges)
-        {
-            world.Preferences.Save();
-        }
-    }
-
     private void OnSceneLoaded(Scene scene)
     {
         if (scene.Name == BootScene)
