@@ -113,6 +113,7 @@ internal sealed class FrameLog
     private string Status(World world)
     {
         var line = Singleton.Get<Game>() is { } game && game.IsAlive() && game.World == world ? StatusLines.Format(game.Status) : "-";
+        // Runs of frames share one status string, so thousands of entries do not each keep an equal copy.
         if (line != _status)
         {
             _status = line;
