@@ -6,18 +6,21 @@ using Paintleap.Gameplay;
 namespace Paintleap.Desktop;
 
 /// <summary>
-/// The part of the game's start that needs no window: the log file, the world and its game-data settings, the boot's
-/// resources read, the first level's scene built once and thrown away (its meshes, materials and textures stay read,
-/// its code paths run once), the listed levels' scenes scanned for the character (<see cref="LevelScenes.ReadAhead"/>) and, beside
-/// that, the UI fonts' glyphs made and the boot's UI images decoded; beside it all, on other workers, the
-/// physics code and the analytics event writer are warmed up and the sound device and the session bus opened.
-/// All of it runs while the window opens; the fonts and images go to the window's thread as soon as they are made
-/// (its drawer is made from them while the rest goes on), the world is handed to it when everything is done (so the warm-up's simulation never runs beside the game's)
-/// and used only there from then on. Only the analytics writer's warm-up, which touches no world, may still be running then.
+/// The part of the game's start that needs no window: the log file, the world and its game-data settings, the level
+/// list read and, beside the rest, the listed levels' scenes scanned for the character (<see cref="LevelScenes.ReadAhead"/>),
+/// the boot's resources read and its UI images decoded; from the beginning, on workers, the UI fonts' glyphs are made
+/// (from string tables read for them alone), the physics code and the analytics event writer are warmed up and the
+/// sound device and the session bus opened. All of it runs while the window opens; the fonts and images go to the
+/// window's thread as soon as they are made (its drawer is made from them while the rest goes on), the world is handed
+/// to it when its part is done and used only there from then on. The workers that may still run then touch no world:
+/// the physics warm-up (a world's first simulation waits for it, see <see cref="PhysicsWarmUp.Start"/>) and the
+/// analytics writer's. The game's first level is built once and thrown away (its meshes, materials and textures stay
+/// read, its code paths run once) on a worker after the first frame (<see cref="WarmUpAside"/>), off the start's path.
 /// </summary>
 internal static class BootPreparation
 {
-    public sealed record Prepared(World World, UIFontChain Fonts, DecodedImages Images);
+    /// <param name="FirstLevel">The level the game will open first, for <see cref="WarmUpAside"/>; null when it was warmed up here.</param>
+    public sealed record Prepared(World World, UIFontChain Fonts, DecodedImages Images, string? FirstLevel = null);
 
     /// <summary>What the window's drawer is made from, ready before the world is: the fonts and the boot's UI images decoded.</summary>
     public sealed record Visuals(UIFontChain Fonts, DecodedImages Images);
@@ -42,20 +45,31 @@ internal static class BootPreparation
 
     private static Prepared Prepare(HostOptions options, AppInfo app, string? lockProblem, TaskCompletionSource<Visuals> visualsReady)
     {
+        // The physics warm-up and the fonts' glyphs are the longest pieces of work of the start: they begin first.
+        // The physics logs nothing; the fonts wait for the log to be open before they say anything.
+        var warming = PhysicsWarmUp.Start();
+        var logOpen = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var rasterising = Task.Run(() => RasteriseFonts(options, logOpen.Task));
         // The log opens before the world reads the preferences store, so that what the store has to say is in it.
-        Log.OpenFileIn(app, GameSession.LogFileName);
+        try
+        {
+            Log.OpenFileIn(app, GameSession.LogFileName);
+        }
+        finally
+        {
+            logOpen.TrySetResult();
+        }
+
         if (lockProblem is not null)
         {
             Log.Warning(lockProblem);
         }
 
-        var warming = Task.Run(PhysicsWarmUp.Run);
         // The analytics writer is first used when a level starts, long after the first frame, and shares nothing with
         // the world: its warm-up follows the physics' on the same worker, and the hand-over does not wait for it.
         _ = warming.ContinueWith(_ => WarmUpAnalytics(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         var opening = Task.Run(DesktopServices.Open);
-        var prepared = MakeWorld(options, app, visualsReady);
-        warming.GetAwaiter().GetResult();
+        var prepared = MakeWorld(options, app, visualsReady, rasterising);
         // The devices go in after the boot's content is read and before anything boots, as when opened in place.
         try
         {
@@ -83,21 +97,36 @@ internal static class BootPreparation
     }
 
     /// <summary>
-    /// Builds the scene of the level the game will open first and drops it, so that the level's real load finds its
-    /// resources read and its code run once. Any fault is left for the real load to report.
+    /// Starts the warm-up of the first level on a worker (see <see cref="Prepared.FirstLevel"/>): the window host does
+    /// once its first frame is shown, so that it takes nothing from the start; the splash and the loader's fades
+    /// show for far longer than it takes.
     /// </summary>
-    private static void WarmUpFirstLevel(World world, HostOptions options, BalanceData? balance)
+    public static void WarmUpAside(Prepared prepared)
+    {
+        ArgumentNullException.ThrowIfNull(prepared);
+        if (prepared.FirstLevel is { } level)
+        {
+            var world = prepared.World;
+            _ = Task.Run(() => WarmUpLevel(world, level));
+        }
+    }
+
+    /// <summary>
+    /// Builds the scene of a level and drops it, so that the level's real load finds its resources read and its code
+    /// run once. Any fault is left for the real load to report.
+    /// </summary>
+    private static void WarmUpLevel(World world, string scene)
     {
         try
         {
-            var scene = options.Scene ?? (balance is null ? null : FirstLevel(world, balance));
-            if (scene is not null && world.Content.HasScene(scene))
+            if (world.Content.HasScene(scene))
             {
                 world.Content.BuildScene(scene);
             }
         }
-        catch (ContentLoadException)
+        catch (Exception)
         {
+            // Only a head start (the world may even be gone, when the game quit at once): the real load meets the same fault and reports it.
         }
     }
 
@@ -138,37 +167,70 @@ internal static class BootPreparation
         }
     }
 
-    private static Prepared MakeWorld(HostOptions options, AppInfo app, TaskCompletionSource<Visuals> visualsReady)
+    /// <summary>
+    /// Makes the UI fonts' glyphs for every text of the string tables, which it reads for itself (into a content library
+    /// of its own, over the same content), so that the longest piece of the preparation starts with it instead of after
+    /// the world is made. A table that cannot be read is left out here; the world's own texts report it.
+    /// </summary>
+    /// <param name="logOpen">Completed once the log file is open: the font chain may have something to say.</param>
+    private static UIFontChain RasteriseFonts(HostOptions options, Task logOpen)
+    {
+        var content = new ContentLibrary(GameSession.Content(options));
+        var texts = new List<string>();
+        foreach (var language in GameWorld.Languages)
+        {
+            try
+            {
+                texts.AddRange(content.Load<UIStringTable>(UIStrings.ResourceFolder + language).Texts.Values);
+            }
+            catch (ContentLoadException)
+            {
+            }
+        }
+
+        logOpen.GetAwaiter().GetResult();
+        var fonts = new UIFontChain(contentFolder: options.ContentFolder ?? ContentLibrary.DefaultContentFolder());
+        fonts.Remember(texts);
+        fonts.RasteriseAhead();
+        return fonts;
+    }
+
+    private static Prepared MakeWorld(HostOptions options, AppInfo app, TaskCompletionSource<Visuals> visualsReady, Task<UIFontChain> rasterising)
     {
         var world = new World(GameSession.Options(options, app, window: true));
         try
         {
             GameSession.UseGameData(world, options);
-            // The fonts need only the texts, so their glyphs are made beside the reading of the boot's content.
-            var texts = world.UI.Strings.AllTexts().ToList();
-            var contentFolder = options.ContentFolder ?? ContentLibrary.DefaultContentFolder();
-            var rasterising = Task.Run(() =>
-            {
-                var fonts = new UIFontChain(contentFolder: contentFolder);
-                fonts.Remember(texts);
-                fonts.RasteriseAhead();
-                return fonts;
-            });
+            // The world's own texts are read here: the drawer asks for them all on the window's thread.
+            _ = world.UI.Strings.AllTexts().Count();
+            // The game learns at its start which listed levels hold the character, by reading each level's scene: that
+            // reading is done beside the boot's content, for the game to take over. The level list is read first for it.
+            var balance = ShippedBalance(world);
+            var levelNames = balance?.Levels.ToList() ?? [];
+            var source = world.Content.Source;
+            var scanning = Task.Run(() => LevelScenes.ReadAhead(source, levelNames));
             world.PrepareBoot(Initialisation.GameResource, Initialisation.GameDataResource);
             // The boot's UI images are known now: their PNGs decode beside the first level's warm-up, so that the
             // first frame only uploads them.
             var textures = world.Content.LoadedResources<UISprite>().Select(sprite => sprite.Texture).ToList();
             var decoding = Task.Run(() => DecodedImages.Decode(textures));
             _ = Announce(rasterising, decoding, visualsReady);
-            // The game learns at its start which listed levels hold the character, by reading each level's scene:
-            // that reading is done here, beside the first level's warm-up, for the game to take over.
-            var balance = ShippedBalance(world);
-            var levelNames = balance?.Levels.ToList() ?? [];
-            var source = world.Content.Source;
-            var scanning = Task.Run(() => LevelScenes.ReadAhead(source, levelNames));
-            WarmUpFirstLevel(world, options, balance);
+            // A scene asked for on the command line is built on the first frame: it is warmed up here, before the
+            // hand-over. The game's own first level loads after the splash, so it is warmed up on a worker while the
+            // first frames run, off the start's path; the content library lets the worker and the frames read
+            // resources side by side.
+            string? deferred = null;
+            if (options.Scene is { } asked)
+            {
+                WarmUpLevel(world, asked);
+            }
+            else if (balance is not null && FirstLevel(world, balance) is { } level)
+            {
+                deferred = level;
+            }
+
             scanning.GetAwaiter().GetResult();
-            return new Prepared(world, rasterising.GetAwaiter().GetResult(), decoding.GetAwaiter().GetResult());
+            return new Prepared(world, rasterising.GetAwaiter().GetResult(), decoding.GetAwaiter().GetResult(), deferred);
         }
         catch
         {

@@ -115,7 +115,7 @@ internal static class WindowHost
             drawerError?.Throw();
             drawer ??= MakeDrawer(options, new BootPreparation.Visuals(prepared.Fonts, prepared.Images));
             drawer.PlugInto(world);
-            return Loop(world, drawer, options, capture, frameLog);
+            return Loop(world, drawer, options, capture, frameLog, () => BootPreparation.WarmUpAside(prepared));
         }
         catch (Exception error)
         {
@@ -135,7 +135,8 @@ internal static class WindowHost
     private static GameFrameDrawer MakeDrawer(HostOptions options, BootPreparation.Visuals visuals) =>
         new(options.ContentFolder ?? ContentLibrary.DefaultContentFolder(), visuals.Fonts, visuals.Images);
 
-    private static int Loop(World world, GameFrameDrawer drawer, HostOptions options, bool capture, FrameLog? frameLog)
+    /// <param name="firstFrameShown">Run once the first frame is presented.</param>
+    private static int Loop(World world, GameFrameDrawer drawer, HostOptions options, bool capture, FrameLog? frameLog, Action firstFrameShown)
     {
         var input = new RaylibInput();
         input.Poll(world.Input);
@@ -144,7 +145,7 @@ internal static class WindowHost
         var appliedFrameRate = int.MinValue;
         var paused = false;
         var frames = 0L;
-        var firstFrameShown = false;
+        var firstFramePresented = false;
         var trace = options.Trace ? new GameTrace(Console.Out) : null;
         var inputTrace = options.Trace ? new InputTrace(Console.Out) : null;
         var taps = GameSession.Taps(options);
@@ -234,10 +235,11 @@ internal static class WindowHost
             }
 
             EndDrawing();
-            if (frames == 1 && !firstFrameShown)
+            if (frames == 1 && !firstFramePresented)
             {
-                firstFrameShown = true;
+                firstFramePresented = true;
                 LaunchStamp.ReportFirstFrame();
+                firstFrameShown();
             }
 
             if (options.FrameLimit is { } limit && frames >= limit)

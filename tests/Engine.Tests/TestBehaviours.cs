@@ -73,3 +73,10 @@ public sealed class Settings : DataObject
     public List<string> levels = new();
     public float delay;
 }
+
+/// <summary>Names data resources, for content that shares them between objects.</summary>
+public sealed class SettingsUser : Behaviour
+{
+    public Settings? own;
+    public Settings? shared;
+}

@@ -9,7 +9,8 @@ namespace Paintleap.Desktop.Backends;
 /// of every mesh resource read so far (a level's, read while its scene was warmed up or built) and the textures of
 /// every UI graphic in the loaded scenes, hidden screens included. So the first frame of a level, and the first of
 /// each screen, find their uploads done while the splash or the loader's overlay was showing. Whatever is left
-/// uploads on first use as before. A new scene or new resources are looked for when the active scene changes.
+/// uploads on first use as before. A new scene or new resources are looked for when the active scene changes, and
+/// when resources were read since the last look (a level warmed up on a worker while the splash shows).
 /// </summary>
 internal sealed class AheadUploads
 {
@@ -19,6 +20,7 @@ internal sealed class AheadUploads
     private readonly Queue<object> _pending = new();
     private readonly HashSet<object> _seen = new(ReferenceEqualityComparer.Instance);
     private Scene? _scannedScene;
+    private int _scannedResources = -1;
     private bool _pastFirstFrame;
 
     public void Run(World world, RaylibFrameDrawer scene, UIDrawer ui)
@@ -30,9 +32,10 @@ internal sealed class AheadUploads
             return;
         }
 
-        if (!ReferenceEquals(_scannedScene, world.ActiveScene))
+        if (!ReferenceEquals(_scannedScene, world.ActiveScene) || _scannedResources != world.Content.LoadedCount)
         {
             _scannedScene = world.ActiveScene;
+            _scannedResources = world.Content.LoadedCount;
             Scan(world);
         }
 

@@ -19,6 +19,9 @@ public static class WaveFile
     /// <summary>Files whose samples take at least this many bytes are decoded aside by <see cref="ReadDecodingAside"/>.</summary>
     public const int DecodedAsideFrom = 256 * 1024;
 
+    // Sample arrays from this many samples on would be in the large object heap (85,000 bytes and more).
+    private const int PinnedFrom = 85_000 / sizeof(float);
+
     public static WaveData Read(string path) => Read(File.ReadAllBytes(path), path);
 
     /// <param name="origin">Names the file in error messages (its path).</param>
@@ -175,7 +178,13 @@ public static class WaveFile
     private static float[] Decode(ReadOnlySpan<byte> data, Format format)
     {
         var width = format.BitsPerSample / 8;
-        var samples = new float[data.Length / width];
+        var count = data.Length / width;
+        // Large sample arrays go to the pinned heap (the sound backend pins them to hand them over anyway): the start
+        // reads a few megabytes of sound, and in the large object heap that alone would set off a full collection
+        // while the window opens.
+        var samples = count >= PinnedFrom
+            ? GC.AllocateUninitializedArray<float>(count, pinned: true)
+            : new float[count];
         for (var i = 0; i < samples.Length; i++)
         {
             var at = data[(i * width)..];

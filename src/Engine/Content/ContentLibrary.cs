@@ -8,7 +8,8 @@ namespace Paintleap.Engine;
 /// A resource document has a "kind": "object" (an object tree used as a template, under "object"),
 /// "data" (a data object of the class named by "type" with its authored fields inline), or a kind that an
 /// engine module registered with <see cref="RegisterKind"/> (meshes, materials, animations …).
-/// Resources are read once and shared; scenes are built anew at every load.
+/// Resources are read once and shared; scenes are built anew at every load. Resources may be loaded from several
+/// threads at once (a host warms a level up on a worker while the frames run): one thread reads at a time.
 /// </summary>
 public sealed class ContentLibrary
 {
@@ -17,6 +18,11 @@ public sealed class ContentLibrary
 
     private readonly Dictionary<string, EngineObject> _resources = new(StringComparer.Ordinal);
     private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
+
+    // Held while a resource is looked up or read (re-entered by the resources it names), so that a worker warming
+    // a level up and the frame loop never change the cache under each other.
+    private readonly object _gate = new();
+    private int _loadedCount;
 
     /// <param name="assemblies">Where content finds the types it names, beside the engine's own (see <see cref="ContentTypeCatalog"/>).</param>
     /// <param name="shaders">The shaders that materials may name, beside the engine's own (see <see cref="ShaderCatalog"/>).</param>
@@ -66,35 +72,59 @@ public sealed class ContentLibrary
     }
 
     /// <summary>The resources read so far, of a type (for uploading what they hold ahead of their first use).</summary>
-    public List<T> LoadedResources<T>() where T : EngineObject => _resources.Values.OfType<T>().ToList();
+    public List<T> LoadedResources<T>() where T : EngineObject
+    {
+        lock (_gate)
+        {
+            return _resources.Values.OfType<T>().ToList();
+        }
+    }
+
+    /// <summary>How many resources have been read so far: it changes whenever <see cref="LoadedResources{T}"/> may have.</summary>
+    public int LoadedCount => Volatile.Read(ref _loadedCount);
 
     public bool HasScene(string name) => Source.TryReadScene(name, out _, out _);
 
     /// <summary>Whether a resource of that name is there to load (loaded already, or in the source).</summary>
-    public bool HasResource(string name) => _resources.ContainsKey(name) || Source.TryReadResource(name, out _, out _);
+    public bool HasResource(string name)
+    {
+        lock (_gate)
+        {
+            if (_resources.ContainsKey(name))
+            {
+                return true;
+            }
+        }
+
+        return Source.TryReadResource(name, out _, out _);
+    }
 
     /// <summary>Loads (once) and returns a resource; an object resource comes back as its detached template.</summary>
     public EngineObject LoadResource(string name)
     {
-        if (_resources.TryGetValue(name, out var cached))
+        lock (_gate)
         {
-            return cached;
-        }
+            if (_resources.TryGetValue(name, out var cached))
+            {
+                return cached;
+            }
 
-        if (!_loading.Add(name))
-        {
-            throw new ContentLoadException(name, "the resource refers to itself");
-        }
+            if (!_loading.Add(name))
+            {
+                throw new ContentLoadException(name, "the resource refers to itself");
+            }
 
-        try
-        {
-            var resource = ReadResource(name);
-            _resources[name] = resource;
-            return resource;
-        }
-        finally
-        {
-            _loading.Remove(name);
+            try
+            {
+                var resource = ReadResource(name);
+                _resources[name] = resource;
+                Volatile.Write(ref _loadedCount, _resources.Count);
+                return resource;
+            }
+            finally
+            {
+                _loading.Remove(name);
+            }
         }
     }
 

@@ -10,10 +10,43 @@ namespace Paintleap.Engine;
 /// Runs a throwaway simulation of every shape kind the engine makes (a box, a sphere and a capsule falling on a
 /// static floor, with contacts, sleeping and a continuous-collision body), so that the code of the first real
 /// physics step is loaded and compiled before a level needs it. It shares nothing with any world, so a host may
-/// call it on another thread while its window opens.
+/// call it on another thread while its window opens (<see cref="Start"/>).
 /// </summary>
 public static class PhysicsWarmUp
 {
+    private static Task? s_running;
+
+    /// <summary>
+    /// Runs the warm-up on a worker. The physics library numbers its bodies process-wide, so a world's own
+    /// simulation must never run beside it: the first world simulation made while it runs waits for it to end
+    /// (see <see cref="WaitForRunning"/>), and the host need not.
+    /// </summary>
+    public static Task Start()
+    {
+        var running = Task.Run(Run);
+        Volatile.Write(ref s_running, running);
+        return running;
+    }
+
+    /// <summary>Waits for a warm-up started with <see cref="Start"/> to end; its faults are its own (only time was at stake).</summary>
+    internal static void WaitForRunning()
+    {
+        if (Volatile.Read(ref s_running) is not { } running)
+        {
+            return;
+        }
+
+        try
+        {
+            running.Wait();
+        }
+        catch (AggregateException)
+        {
+        }
+
+        Interlocked.CompareExchange(ref s_running, null, running);
+    }
+
     public static void Run()
     {
         var simulation = new JWorld { SolveMode = SolveMode.Deterministic, Gravity = new JVector(0f, -9.81f, 0f), AllowDeactivation = true };

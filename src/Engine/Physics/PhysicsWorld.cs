@@ -102,6 +102,7 @@ public sealed partial class PhysicsWorld : IDisposable
             return simulation;
         }
 
+        PhysicsWarmUp.WaitForRunning();
         _dampingStep = _world.Time.FixedDeltaTime;
         simulation = new JWorld
         {
