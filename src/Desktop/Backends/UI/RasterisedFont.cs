@@ -1,4 +1,3 @@
-using System.Numerics;
 using static Raylib_cs.Raylib;
 using RlFont = Raylib_cs.Font;
 using RlFontType = Raylib_cs.FontType;
@@ -14,9 +13,10 @@ namespace Paintleap.Desktop.Backends.UI;
 /// <summary>
 /// A font's glyphs and atlas made on the CPU, without a window, so that any thread may make them; only
 /// <see cref="Upload"/>, which turns them into a raylib font with its atlas texture, needs the window's thread.
-/// The result draws the same as LoadFontEx's, and UnloadFont frees it, but it holds less memory: the atlas keeps
-/// one byte a pixel (its coverage, drawn as white with that alpha) where raylib keeps a white byte beside each,
-/// and the glyphs keep their images' sizes without the pixels, which nothing draws from once the atlas holds them.
+/// The result draws the same as LoadFontEx's, and UnloadFont frees it, but it holds less memory: the atlas
+/// (<see cref="GlyphAtlas"/>) keeps one byte a pixel (its coverage, drawn as white with that alpha) where raylib
+/// keeps a white byte beside each, and only the rows its glyphs take; the glyphs keep their images' sizes without
+/// the pixels, which nothing draws from once the atlas holds them.
 /// </summary>
 internal sealed unsafe class RasterisedFont
 {
@@ -51,12 +51,15 @@ internal sealed unsafe class RasterisedFont
                 return null;
             }
 
-            RlRectangle* recs = null;
-            var atlas = GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+            if (!GlyphAtlas.TryPack(glyphs, codepoints.Length, size, GlyphPadding, out var atlas, out var recs, out var textureHeight))
+            {
+                recs = null;
+                atlas = GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+                textureHeight = atlas.Height;
+            }
+
             DropGlyphPixels(glyphs, codepoints.Length);
-            var image = CoverageOnly(atlas, UsedHeight(atlas, recs, codepoints.Length));
-            var textureHeight = Math.Min(atlas.Height, (int)BitOperations.RoundUpToPowerOf2((uint)image.Height));
-            return new RasterisedFont(size, codepoints.Length, glyphs, recs, image, textureHeight);
+            return new RasterisedFont(size, codepoints.Length, glyphs, recs, atlas, textureHeight);
         }
     }
 
@@ -123,65 +126,6 @@ internal sealed unsafe class RasterisedFont
             glyphs[i].Image = new RlImage { Width = image.Width, Height = image.Height, Mipmaps = 1, Format = image.Format };
         }
     }
-
-    /// <summary>
-    /// The rows of the atlas that glyphs (with their padding, and a padding's worth of empty rows under the last,
-    /// so that filtering at a glyph's edge meets the same empty texels) take up. raylib makes the atlas a square or
-    /// half-square power of two and fills its rows from the top; at the large sizes a third or more of it stays
-    /// empty, so the image keeps only these rows and the texture only the power of two that holds them.
-    /// </summary>
-    private static int UsedHeight(RlImage atlas, RlRectangle* recs, int count)
-    {
-        if (recs == null)
-        {
-            return atlas.Height;
-        }
-
-        var bottom = 0;
-        for (var i = 0; i < count; i++)
-        {
-            bottom = Math.Max(bottom, (int)MathF.Ceiling(recs[i].Y + recs[i].Height));
-        }
-
-        return Math.Clamp(bottom + (2 * GlyphPadding), 1, atlas.Height);
-    }
-
-    /// <summary>
-    /// The atlas's top <paramref name="height"/> rows as alpha bytes alone, when every colour byte beside them is
-    /// white (as raylib makes a font atlas); otherwise the atlas as it is.
-    /// </summary>
-    private static RlImage CoverageOnly(RlImage atlas, int height)
-    {
-        if (atlas.Format != RlPixelFormat.UncompressedGrayAlpha || atlas.Data == null)
-        {
-            return atlas;
-        }
-
-        var pixels = (long)atlas.Width * atlas.Height;
-        var kept = (long)atlas.Width * height;
-        var pairs = (byte*)atlas.Data;
-        for (long i = 0; i < pixels; i++)
-        {
-            // The dropped rows must be empty, or the crop would lose a glyph; all but the 3x3 white square raylib
-            // puts in the atlas's bottom-right corner for drawing shapes, which text never samples.
-            if (pairs[2 * i] != 255 || (i >= kept && pairs[(2 * i) + 1] != 0 && !InShapesCorner(atlas, i)))
-            {
-                return atlas;
-            }
-        }
-
-        var alpha = (byte*)MemAlloc((uint)kept);
-        for (long i = 0; i < kept; i++)
-        {
-            alpha[i] = pairs[(2 * i) + 1];
-        }
-
-        UnloadImage(atlas);
-        return new RlImage { Data = alpha, Width = atlas.Width, Height = height, Mipmaps = 1, Format = RlPixelFormat.UncompressedGrayscale };
-    }
-
-    private static bool InShapesCorner(RlImage atlas, long pixel) =>
-        pixel % atlas.Width >= atlas.Width - 3 && pixel / atlas.Width >= atlas.Height - 3;
 
     private void Forget()
     {
