@@ -25,6 +25,10 @@ def parse(path):
             match = HEADER.match(line)
             if match:
                 current = {"start": int(match[1], 16), "end": int(match[2], 16), "perm": match[3], "name": match[4].strip(), "Rss": 0}
+                # The kernel writes smaps in pieces; a mapping that changes between two reads of a copy (the native
+                # heap growing) is listed again. The later listing is kept, so that nothing is counted twice.
+                while maps and maps[-1]["end"] > current["start"]:
+                    maps.pop()
                 maps.append(current)
                 continue
             key, _, value = line.partition(":")

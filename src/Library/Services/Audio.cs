@@ -1,4 +1,7 @@
+using System.Globalization;
+using System.Text;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 using Paintleap.Engine;
 
 namespace Nimbo.Core;
@@ -109,7 +112,7 @@ public sealed class Audio : Singleton
         // A pause that finds the store as it is on disk writes nothing (a quit would otherwise wait for two fsyncs
         // to rewrite the same bytes); anything changed since the last save, by this service or another, is written.
         var preferences = world.Preferences;
-        preferences.SetString(PreferencesKey, JsonConvert.SerializeObject(this, Formatting.None));
+        preferences.SetString(PreferencesKey, VolumesJson());
         if (preferences.HasUnsavedChanges || preferences.SavesFailing)
         {
             preferences.Save();
@@ -132,13 +135,54 @@ public sealed class Audio : Singleton
 
         try
         {
-            JsonConvert.PopulateObject(world.Preferences.GetString(PreferencesKey), this);
+            ReadVolumes(world.Preferences.GetString(PreferencesKey));
             masterMixer?.SetFloat(MusicVolumeParameter, ToDecibels(musicVolume));
             masterMixer?.SetFloat(EffectsVolumeParameter, ToDecibels(effectsVolume));
         }
         catch (Exception e)
         {
             Log.Error("Unable to load audio preferences (" + e.Message + ")", this);
+        }
+    }
+
+    /// <summary>
+    /// The stored form, {"musicVolume":1.0,"effectsVolume":1.0}, as the serializer writes this object's two
+    /// fields. Written and read here field by field: the serializer's first use on a type looks its converters up,
+    /// which loads the XML, data-set and type-descriptor assemblies (megabytes, resident for the rest of the run)
+    /// and compiles readers for it, on the first frame and again at the quit.
+    /// </summary>
+    internal string VolumesJson()
+    {
+        using var text = new StringWriter(new StringBuilder(64), CultureInfo.InvariantCulture);
+        using (var json = new JsonTextWriter(text) { Formatting = Formatting.None })
+        {
+            json.WriteStartObject();
+            json.WritePropertyName(nameof(musicVolume));
+            json.WriteValue(musicVolume);
+            json.WritePropertyName(nameof(effectsVolume));
+            json.WriteValue(effectsVolume);
+            json.WriteEndObject();
+        }
+
+        return text.ToString();
+    }
+
+    /// <summary>
+    /// Sets the volumes a stored form names, as populating this object from it would: names matched ignoring case,
+    /// the last of the same name kept, other names left alone; throws on what is not such an object or not a number.
+    /// </summary>
+    internal void ReadVolumes(string stored)
+    {
+        foreach (var property in JObject.Parse(stored).Properties())
+        {
+            if (string.Equals(property.Name, nameof(musicVolume), StringComparison.OrdinalIgnoreCase))
+            {
+                musicVolume = (float)property.Value;
+            }
+            else if (string.Equals(property.Name, nameof(effectsVolume), StringComparison.OrdinalIgnoreCase))
+            {
+                effectsVolume = (float)property.Value;
+            }
         }
     }
 }

@@ -1,3 +1,4 @@
+using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Paintleap.Engine;
 
@@ -24,6 +25,26 @@ public sealed class AnalyticsServiceTests
         Assert.False((bool)lines[1]["success"]!);
         Assert.Equal(0f, (float)lines[1]["score"]!);
         Assert.Empty((JObject)lines[1]["properties"]!);
+    }
+
+    public static TheoryData<AnalyticsEvent> Events() => new()
+    {
+        new AnalyticsEvent("level_started", "12", null, null, new Dictionary<string, object>(), new DateTime(2026, 3, 4, 5, 6, 7, 890, DateTimeKind.Utc).AddTicks(1234)),
+        new AnalyticsEvent("level_finished", "tab\t \"quoted\" \\ é 中 \u2028", true, 1.5f, new Dictionary<string, object>(), DateTime.UnixEpoch),
+        new AnalyticsEvent("level_finished", "3", false, 0f, new Dictionary<string, object>
+        {
+            ["taps"] = 7, ["time"] = 12.25f, ["ratio"] = 1e-7, ["big"] = long.MaxValue, ["name"] = "a\nb", ["won"] = true,
+            ["money"] = 1.10m, ["letter"] = 'x', ["at"] = new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Local),
+        }, new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Unspecified)),
+        new AnalyticsEvent("level_finished", "3", true, float.NaN, new Dictionary<string, object> { ["tries"] = new[] { 1, 2 } }, DateTime.MaxValue),
+    };
+
+    [Theory]
+    [MemberData(nameof(Events))]
+    public void An_event_line_is_what_the_serializer_writes(AnalyticsEvent analyticsEvent)
+    {
+        var settings = new JsonSerializerSettings { NullValueHandling = NullValueHandling.Ignore };
+        Assert.Equal(JsonConvert.SerializeObject(analyticsEvent, Formatting.None, settings), AnalyticsService.Line(analyticsEvent));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Newtonsoft.Json;
 using Paintleap.Engine;
 
 namespace Nimbo.Core.Tests.Services;
@@ -94,6 +95,42 @@ public sealed class AudioTests : IDisposable
         Assert.Single(log.Errors);
         Assert.Equal(0.25f, run.Audio.GetMusicVolume());
         Assert.Equal("""{"musicVolume":0.25,"effectsVolume":0.0}""", new PreferencesStore(StoreFile).GetString(Audio.PreferencesKey));
+    }
+
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(0.1f, 0f)]
+    [InlineData(1e-7f, 123456.79f)]
+    [InlineData(float.NaN, float.PositiveInfinity)]
+    [InlineData(-0f, float.MaxValue)]
+    public void The_stored_form_is_what_the_serializer_writes(float music, float effects)
+    {
+        var audio = new Audio();
+        audio.SetMusicVolume(music);
+        audio.SetEffectsVolume(effects);
+
+        Assert.Equal(JsonConvert.SerializeObject(audio, Formatting.None), audio.VolumesJson());
+    }
+
+    [Theory]
+    [InlineData("""{"musicVolume":0.25,"effectsVolume":0.75}""")]
+    [InlineData("""{"effectsVolume":1,"musicVolume":0}""")]
+    [InlineData("""{"MUSICVOLUME":0.5,"musicVolume":0.125,"EffectsVolume":"0.5","other":[1,{"a":2}]}""")]
+    [InlineData("""{"musicVolume":1e-3} """)]
+    [InlineData("""{}""")]
+    public void Stored_volumes_read_as_populating_the_object_reads_them(string stored)
+    {
+        var populated = new Audio();
+        populated.SetMusicVolume(-1f);
+        populated.SetEffectsVolume(-1f);
+        JsonConvert.PopulateObject(stored, populated);
+        var read = new Audio();
+        read.SetMusicVolume(-1f);
+        read.SetEffectsVolume(-1f);
+
+        read.ReadVolumes(stored);
+
+        Assert.Equal((populated.GetMusicVolume(), populated.GetEffectsVolume()), (read.GetMusicVolume(), read.GetEffectsVolume()));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Threading.Channels;
 using Paintleap.Engine;
 using Tmds.DBus.Protocol;
@@ -8,7 +9,8 @@ namespace Paintleap.Desktop.Backends.DBus;
 /// Shows due notifications through the desktop's notification service on the session bus, and withdraws them.
 /// <para>Show and Withdraw only put a request in a queue and return: one worker on the thread pool connects (the
 /// library's connect blocks its caller for tens of milliseconds) and sends the requests in order, so a
-/// withdrawal never overtakes its showing and the game's frame never waits for the bus. The D-Bus calls have no
+/// withdrawal never overtakes its showing and the game's frame never waits for the bus. The queue and its
+/// worker are made with the first request, so that a session that shows nothing never loads the D-Bus library. The D-Bus calls have no
 /// time limit of their own; each one here gets <see cref="Timeout"/>, after which the connection is dropped (a
 /// late reply would otherwise stay pending for ever) and made again for the next request.</para>
 /// <para>Without a session bus it logs one line and shows nothing. A failing bus or service is logged once per
@@ -27,9 +29,14 @@ internal sealed class DesktopNotificationDisplay : INotificationDisplay, IDispos
     private readonly string? _address;
     private readonly string _appName;
     private readonly string _desktopEntry;
-    private readonly MessageFlags _flags;
-    private readonly Channel<Request> _requests = Channel.CreateUnbounded<Request>(new UnboundedChannelOptions { SingleReader = true });
-    private readonly Task _worker;
+    private readonly bool _autoStart;
+    private readonly Lock _queueLock = new();
+
+    // The queue and its worker, from the first request on; both stay null without a bus. Typed as object so that
+    // making the display loads none of their types.
+    private object? _requests;
+    private Task? _worker;
+    private bool _disposed;
 
     // The worker's own state: only it reads and writes these.
     private readonly Dictionary<int, uint> _serverIds = new();
@@ -45,16 +52,10 @@ internal sealed class DesktopNotificationDisplay : INotificationDisplay, IDispos
         _appName = appName;
         _desktopEntry = appName.ToLowerInvariant();
         Timeout = timeout ?? DefaultTimeout;
-        _flags = autoStart ? MessageFlags.None : MessageFlags.NoAutoStart;
+        _autoStart = autoStart;
         if (busAddress is null)
         {
             Log.Info("Desktop notifications are off: there is no session bus (DBUS_SESSION_BUS_ADDRESS is not set)");
-            _requests.Writer.TryComplete();
-            _worker = Task.CompletedTask;
-        }
-        else
-        {
-            _worker = Task.Run(WorkAsync);
         }
     }
 
@@ -64,24 +65,64 @@ internal sealed class DesktopNotificationDisplay : INotificationDisplay, IDispos
     public bool HasBus => _address is not null;
 
     public void Show(int id, LocalNotification notification, NotificationChannel channel) =>
-        _requests.Writer.TryWrite(new Request(id, notification, channel));
+        Queue(new Request(id, notification, channel));
 
-    public void Withdraw(int id) => _requests.Writer.TryWrite(new Request(id, null, null));
+    public void Withdraw(int id) => Queue(new Request(id, null, null));
 
     /// <summary>Lets the queued requests (withdrawals at the game's end) go out for a short while, then closes the connection.</summary>
     public void Dispose()
     {
-        if (_requests.Writer.TryComplete())
+        Task? worker;
+        lock (_queueLock)
         {
-            _worker.Wait(DisposeWait);
+            if (_disposed)
+            {
+                return;
+            }
+
+            _disposed = true;
+            worker = _worker;
         }
 
-        _connection?.Dispose();
+        if (worker is not null)
+        {
+            CompleteQueue();
+            worker.Wait(DisposeWait);
+            DropConnection();
+        }
     }
+
+    private void Queue(Request request)
+    {
+        if (_address is null)
+        {
+            return;
+        }
+
+        lock (_queueLock)
+        {
+            if (_disposed)
+            {
+                return;
+            }
+
+            if (_worker is null)
+            {
+                _requests = Channel.CreateUnbounded<Request>(new UnboundedChannelOptions { SingleReader = true });
+                _worker = Task.Run(WorkAsync);
+            }
+
+            ((Channel<Request>)_requests!).Writer.TryWrite(request);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void CompleteQueue() => ((Channel<Request>)_requests!).Writer.TryComplete();
 
     private async Task WorkAsync()
     {
-        await foreach (var request in _requests.Reader.ReadAllAsync().ConfigureAwait(false))
+        var requests = (Channel<Request>)_requests!;
+        await foreach (var request in requests.Reader.ReadAllAsync().ConfigureAwait(false))
         {
             try
             {
@@ -160,7 +201,7 @@ internal sealed class DesktopNotificationDisplay : INotificationDisplay, IDispos
             _connection = connection;
         }
 
-        return new FreedesktopNotifications(_connection, _flags);
+        return new FreedesktopNotifications(_connection, _autoStart ? MessageFlags.None : MessageFlags.NoAutoStart);
     }
 
     private async Task Limited(Task call)
@@ -182,6 +223,7 @@ internal sealed class DesktopNotificationDisplay : INotificationDisplay, IDispos
         return await call.ConfigureAwait(false);
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void DropConnection()
     {
         _connection?.Dispose();

@@ -1,5 +1,3 @@
-using Tmds.DBus.Protocol;
-
 namespace Paintleap.Desktop.Backends.DBus;
 
 /// <summary>Where the user's session bus is.</summary>
@@ -7,11 +5,12 @@ internal static class SessionBus
 {
     /// <summary>
     /// The session bus address from DBUS_SESSION_BUS_ADDRESS, else the usual socket in XDG_RUNTIME_DIR (which the
-    /// D-Bus library does not look at by itself); null when there is no session bus.
+    /// D-Bus library does not look at by itself); null when there is no session bus. Read here rather than through
+    /// the library, which the start would otherwise load for a look at one variable.
     /// </summary>
     public static string? Address()
     {
-        var address = DBusAddress.Session;
+        var address = Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS");
         if (!string.IsNullOrEmpty(address))
         {
             return address;

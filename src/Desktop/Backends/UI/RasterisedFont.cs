@@ -5,15 +5,18 @@ using RlGlyphInfo = Raylib_cs.GlyphInfo;
 using RlImage = Raylib_cs.Image;
 using RlPixelFormat = Raylib_cs.PixelFormat;
 using RlRectangle = Raylib_cs.Rectangle;
+using RlTexture = Raylib_cs.Texture2D;
+using Rlgl = Raylib_cs.Rlgl;
 
 namespace Paintleap.Desktop.Backends.UI;
 
 /// <summary>
 /// A font's glyphs and atlas made on the CPU, without a window, so that any thread may make them; only
 /// <see cref="Upload"/>, which turns them into a raylib font with its atlas texture, needs the window's thread.
-/// The result draws the same as LoadFontEx's, and UnloadFont frees it, but it holds less memory: the atlas keeps
-/// one byte a pixel (its coverage, drawn as white with that alpha) where raylib keeps a white byte beside each,
-/// and the glyphs keep their images' sizes without the pixels, which nothing draws from once the atlas holds them.
+/// The result draws the same as LoadFontEx's, and UnloadFont frees it, but it holds less memory: the atlas
+/// (<see cref="GlyphAtlas"/>) keeps one byte a pixel (its coverage, drawn as white with that alpha) where raylib
+/// keeps a white byte beside each, and only the rows its glyphs take; the glyphs keep their images' sizes without
+/// the pixels, which nothing draws from once the atlas holds them.
 /// </summary>
 internal sealed unsafe class RasterisedFont
 {
@@ -22,13 +25,15 @@ internal sealed unsafe class RasterisedFont
 
     private readonly int _size;
     private readonly int _count;
+    private readonly int _textureHeight;
     private RlGlyphInfo* _glyphs;
     private RlRectangle* _recs;
     private RlImage _atlas;
 
-    private RasterisedFont(int size, int count, RlGlyphInfo* glyphs, RlRectangle* recs, RlImage atlas)
+    private RasterisedFont(int size, int count, RlGlyphInfo* glyphs, RlRectangle* recs, RlImage atlas, int textureHeight)
     {
         _size = size;
+        _textureHeight = textureHeight;
         _count = count;
         _glyphs = glyphs;
         _recs = recs;
@@ -46,10 +51,15 @@ internal sealed unsafe class RasterisedFont
                 return null;
             }
 
-            RlRectangle* recs = null;
-            var atlas = GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+            if (!GlyphAtlas.TryPack(glyphs, codepoints.Length, size, GlyphPadding, out var atlas, out var recs, out var textureHeight))
+            {
+                recs = null;
+                atlas = GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+                textureHeight = atlas.Height;
+            }
+
             DropGlyphPixels(glyphs, codepoints.Length);
-            return new RasterisedFont(size, codepoints.Length, glyphs, recs, CoverageOnly(atlas));
+            return new RasterisedFont(size, codepoints.Length, glyphs, recs, atlas, textureHeight);
         }
     }
 
@@ -59,13 +69,24 @@ internal sealed unsafe class RasterisedFont
     /// </summary>
     public RlFont View => new() { BaseSize = _size, GlyphCount = _count, GlyphPadding = GlyphPadding, Recs = _recs, Glyphs = _glyphs };
 
+    /// <summary>The atlas image's size in pixels, for the log.</summary>
+    public string AtlasSize => $"{_atlas.Width}x{_atlas.Height}";
+
     /// <summary>Uploads the atlas and hands over the glyphs: the font owns them from now on.</summary>
     public RlFont Upload()
     {
-        var texture = LoadTextureFromImage(_atlas);
-        if (texture.Id != 0 && _atlas.Format == RlPixelFormat.UncompressedGrayscale)
+        // The texture's height stays a power of two (the smallest that holds the glyphs' rows), so that a glyph's
+        // texture coordinates, its pixel place over that height, are exact as they were over raylib's height and
+        // text is sampled at the same points; only the rows that hold glyphs are written.
+        var texture = new RlTexture { Width = _atlas.Width, Height = _textureHeight, Mipmaps = 1, Format = _atlas.Format };
+        texture.Id = Rlgl.LoadTexture(null, _atlas.Width, _textureHeight, _atlas.Format, 1);
+        if (texture.Id != 0)
         {
-            AlphaTexture.WhiteWithAlpha(texture.Id);
+            Rlgl.UpdateTexture(texture.Id, 0, 0, _atlas.Width, _atlas.Height, _atlas.Format, _atlas.Data);
+            if (_atlas.Format == RlPixelFormat.UncompressedGrayscale)
+            {
+                AlphaTexture.WhiteWithAlpha(texture.Id);
+            }
         }
 
         UnloadImage(_atlas);
@@ -104,37 +125,6 @@ internal sealed unsafe class RasterisedFont
             UnloadImage(image);
             glyphs[i].Image = new RlImage { Width = image.Width, Height = image.Height, Mipmaps = 1, Format = image.Format };
         }
-    }
-
-    /// <summary>
-    /// The atlas's alpha bytes alone, when every colour byte beside them is white (as raylib makes a font atlas);
-    /// otherwise the atlas as it is.
-    /// </summary>
-    private static RlImage CoverageOnly(RlImage atlas)
-    {
-        if (atlas.Format != RlPixelFormat.UncompressedGrayAlpha || atlas.Data == null)
-        {
-            return atlas;
-        }
-
-        var pixels = (long)atlas.Width * atlas.Height;
-        var pairs = (byte*)atlas.Data;
-        for (long i = 0; i < pixels; i++)
-        {
-            if (pairs[2 * i] != 255)
-            {
-                return atlas;
-            }
-        }
-
-        var alpha = (byte*)MemAlloc((uint)pixels);
-        for (long i = 0; i < pixels; i++)
-        {
-            alpha[i] = pairs[(2 * i) + 1];
-        }
-
-        UnloadImage(atlas);
-        return new RlImage { Data = alpha, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = RlPixelFormat.UncompressedGrayscale };
     }
 
     private void Forget()

@@ -160,7 +160,8 @@ public sealed class UIFontChain : IUITextMeasurer, IDisposable
         }
 
         _aheadCodepoints = codepoints;
-        Log.Info($"UI fonts: {codepoints.Length} characters at {s_sizes.Length} sizes rasterised ahead in {clock.ElapsedMilliseconds} ms");
+        var atlases = string.Join(", ", _ahead.Values.SelectMany(f => f).Select(f => f?.AtlasSize ?? "none"));
+        Log.Info($"UI fonts: {codepoints.Length} characters at {s_sizes.Length} sizes rasterised ahead in {clock.ElapsedMilliseconds} ms (atlases {atlases})");
     }
 
     /// <summary>

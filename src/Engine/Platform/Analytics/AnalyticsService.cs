@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using Newtonsoft.Json;
 
 namespace Paintleap.Engine;
@@ -57,8 +59,65 @@ public sealed class AnalyticsService
     public static void WarmUp() =>
         _ = Line(new AnalyticsEvent("level_started", "", Success: null, Score: null, new Dictionary<string, object>(), DateTime.UnixEpoch));
 
-    private static string Line(AnalyticsEvent analyticsEvent) =>
-        JsonConvert.SerializeObject(analyticsEvent, Formatting.None, s_settings);
+    /// <summary>
+    /// The event's line, as the serializer writes it (nulls left out). The usual event, whose properties are plain
+    /// values, is written field by field: the serializer's first use looks its converters up, which loads the XML,
+    /// data-set and type-descriptor assemblies (megabytes, resident for the whole run) to learn that none applies.
+    /// </summary>
+    internal static string Line(AnalyticsEvent analyticsEvent)
+    {
+        if (analyticsEvent.Properties is not { } properties || !AllPlain(properties))
+        {
+            return JsonConvert.SerializeObject(analyticsEvent, Formatting.None, s_settings);
+        }
+
+        using var text = new StringWriter(new StringBuilder(256), CultureInfo.InvariantCulture);
+        using (var json = new JsonTextWriter(text) { Formatting = Formatting.None })
+        {
+            json.WriteStartObject();
+            WriteIfSet(json, "event", analyticsEvent.Name);
+            WriteIfSet(json, "level", analyticsEvent.Level);
+            WriteIfSet(json, "success", analyticsEvent.Success);
+            WriteIfSet(json, "score", analyticsEvent.Score);
+            json.WritePropertyName("properties");
+            json.WriteStartObject();
+            foreach (var (key, value) in properties)
+            {
+                json.WritePropertyName(key);
+                json.WriteValue(value);
+            }
+
+            json.WriteEndObject();
+            json.WritePropertyName("time");
+            json.WriteValue(analyticsEvent.Time);
+            json.WriteEndObject();
+        }
+
+        return text.ToString();
+    }
+
+    /// <summary>Whether every property is a non-null string, number, boolean or time, which the writer writes as the serializer does.</summary>
+    private static bool AllPlain(IReadOnlyDictionary<string, object> properties)
+    {
+        foreach (var (key, value) in properties)
+        {
+            if (key is null || value is null || value.GetType().IsEnum || Type.GetTypeCode(value.GetType()) < TypeCode.Boolean)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static void WriteIfSet(JsonTextWriter json, string name, object? value)
+    {
+        if (value is not null)
+        {
+            json.WritePropertyName(name);
+            json.WriteValue(value);
+        }
+    }
 
     private void Write(AnalyticsEvent analyticsEvent)
     {

@@ -1,5 +1,6 @@
 using System.Net.Http;
 using System.Net.Security;
+using System.Runtime.CompilerServices;
 using System.Security.Cryptography.X509Certificates;
 
 namespace Paintleap.Engine;
@@ -24,12 +25,16 @@ public sealed class HttpsWebRequests : IWebRequests, IDisposable
     public static readonly TimeSpan DefaultConnectTimeout = TimeSpan.FromSeconds(5);
 
     private readonly WebRequestOptions _options;
-    private readonly Lazy<HttpClient> _client;
+    private readonly Lock _clientLock = new();
+
+    // The HttpClient once the first request has made it. Typed as object, and touched only by the methods that
+    // make, use and dispose it, so that a game that never fetches never loads the HTTP stack (a megabyte and
+    // more of code resident for the whole run).
+    private object? _client;
 
     public HttpsWebRequests(WebRequestOptions? options = null)
     {
         _options = options ?? new WebRequestOptions();
-        _client = new Lazy<HttpClient>(CreateClient, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     public WebRequest Get(Uri address, Func<string, object?>? readBody = null)
@@ -50,7 +55,7 @@ public sealed class HttpsWebRequests : IWebRequests, IDisposable
         var cancellation = request.Cancellation;
         try
         {
-            var client = _client.Value;
+            var client = Client();
             using var response = await client.GetAsync(request.Address, HttpCompletionOption.ResponseContentRead, cancellation).ConfigureAwait(false);
             var text = await response.Content.ReadAsStringAsync(cancellation).ConfigureAwait(false);
             var status = (int)response.StatusCode;
@@ -84,6 +89,14 @@ public sealed class HttpsWebRequests : IWebRequests, IDisposable
         catch (Exception error)
         {
             request.Finish(WebRequestOutcome.NetworkError, 0, null, error);
+        }
+    }
+
+    private HttpClient Client()
+    {
+        lock (_clientLock)
+        {
+            return (HttpClient)(_client ??= CreateClient());
         }
     }
 
@@ -178,9 +191,18 @@ public sealed class HttpsWebRequests : IWebRequests, IDisposable
 
     public void Dispose()
     {
-        if (_client.IsValueCreated)
+        if (Volatile.Read(ref _client) is not null)
         {
-            _client.Value.Dispose();
+            DisposeClient();
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void DisposeClient()
+    {
+        lock (_clientLock)
+        {
+            ((HttpClient?)_client)?.Dispose();
         }
     }
 }
