@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
 # Peak resident memory over a level's play against a bare Raylib-cs program drawing the same number of cubes, each
-# with its outline hull (tools/BareWindow), for the same number of unthrottled frames; both published ReadyToRun and
-# run in turn (game, bare, game, bare ...) so that both meet the same load and the same file cache. Prints each
+# with its outline hull (tools/BareWindow), for the same number of unthrottled frames, run in turn (game, bare, bare in
+# the game's form, game ...) so that all meet the same load and the same file cache. The bare program is the floor as
+# published framework-dependent ReadyToRun; a second line states the game against the same program published in the
+# game's own form (scripts/publish-bench-programs.sh). Prints each
 # pair's peak RSS (/usr/bin/time's %M), the medians and their ratio, then one more run of each with its memory map
 # read every 20 ms, and the resident memory of the fullest snapshot of each by kind of mapping
 # (scripts/smaps-breakdown.py). Usage: scripts/bench-memory.sh [pairs, default 5] [scene, default level15]
@@ -26,6 +28,7 @@ pin=()
 if [ -n "${BENCH_CPUS:-}" ]; then pin=(taskset -c "$BENCH_CPUS"); fi
 game=("$root/artifacts/play/paintleap" --scene "$scene" --frames "$frames" --fps 0 --data "$data")
 bare=("$out/bare-window/bare-window" "$frames" - "$cubes")
+same=("$out/bare-window-same-form/bare-window" "$frames" - "$cubes")
 
 # One run: prints its peak RSS in KiB.
 peak() {
@@ -52,21 +55,25 @@ snapshot() {
 
 peak "${game[@]}" >/dev/null   # warm-up of each, not counted
 peak "${bare[@]}" >/dev/null
-gameRuns=() bareRuns=()
+peak "${same[@]}" >/dev/null
+gameRuns=() bareRuns=() sameRuns=()
 for ((i = 0; i < pairs; i++)); do
   gameRuns+=("$(peak "${game[@]}")")
   bareRuns+=("$(peak "${bare[@]}")")
-  echo "pair $((i + 1)): game $((gameRuns[-1] / 1024)) MiB   bare $((bareRuns[-1] / 1024)) MiB"
+  sameRuns+=("$(peak "${same[@]}")")
+  echo "pair $((i + 1)): game $((gameRuns[-1] / 1024)) MiB   bare $((bareRuns[-1] / 1024)) MiB   bare in the game's form $((sameRuns[-1] / 1024)) MiB"
 done
-python3 - "$scene" "$frames" "$cubes" "${gameRuns[@]}" -- "${bareRuns[@]}" <<'PY'
+python3 - "$scene" "$frames" "$cubes" "${gameRuns[@]}" -- "${bareRuns[@]}" -- "${sameRuns[@]}" <<'PY'
 import statistics, sys
 scene, frames, cubes, *rest = sys.argv[1:]
-cut = rest.index("--")
+cut = rest.index("--"); cut2 = rest.index("--", cut + 1)
 g = [int(x) / 1024 for x in rest[:cut]]
-b = [int(x) / 1024 for x in rest[cut + 1:]]
+b = [int(x) / 1024 for x in rest[cut + 1:cut2]]
+s = [int(x) / 1024 for x in rest[cut2 + 1:]]
 med = statistics.median
 print(f"peak RSS over {scene}'s first {frames} frames, median of {len(g)}: game {med(g):.1f} MiB (range {min(g):.1f}-{max(g):.1f}), "
       f"bare program drawing {cubes} cubes {med(b):.1f} MiB (range {min(b):.1f}-{max(b):.1f}), ratio {med(g) / med(b):.2f}")
+print(f"against the bare program in the game's form: {med(s):.1f} MiB (range {min(s):.1f}-{max(s):.1f}), ratio {med(g) / med(s):.2f}")
 PY
 snapshot "$out/memory-game.smaps" "${game[@]}"
 snapshot "$out/memory-bare.smaps" "${bare[@]}"

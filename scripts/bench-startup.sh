@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Times the game's start against a bare Raylib-cs program's: each opens a 450x800 window, presents its first frame
-# and exits (the game with --frames 1), both published ReadyToRun, run in turn (game, bare, game, bare ...) so that
-# both meet the same load. Each program is told its launch time (PAINTLEAP_LAUNCHED_AT_NS, taken where the wall clock
+# and exits (the game with --frames 1), run in turn (game, bare, bare in the game's form, game ...) so that all meet
+# the same load. The bare window is the floor as published framework-dependent ReadyToRun; a second line states the
+# game against the same program published in the game's own form (scripts/publish-bench-programs.sh). Each program is told its launch time (PAINTLEAP_LAUNCHED_AT_NS, taken where the wall clock
 # starts) and prints how long after it its first frame was presented. Prints each run, then the medians of the time
 # to the first frame, of the wall time with the exit and of peak resident memory, each beside the median of the
 # pairwise ratios game / bare. Usage: scripts/bench-startup.sh [pairs, default 15]. Needs a display (or runs itself
@@ -15,6 +16,7 @@ if [ -z "${DISPLAY:-}" ]; then
 fi
 bash scripts/publish-bench-programs.sh   # the game into artifacts/play when its sources changed, and the floor
 bare="$root/artifacts/bench/bare-window"
+same="$root/artifacts/bench/bare-window-same-form"
 data="$(mktemp -d)"
 trap 'rm -rf "$data"' EXIT
 
@@ -34,18 +36,21 @@ run() {
   echo "$(( (end - start) / 1000 ))e-6 $rss ${first}e-6"
 }
 
-game=() bareRuns=()
+game=() bareRuns=() sameRuns=()
 run "$root/artifacts/play/paintleap" --frames 1 --data "$data" >/dev/null   # warm-up of each, not counted
 run "$bare/bare-window" >/dev/null
+run "$same/bare-window" >/dev/null
 for ((i = 0; i < pairs; i++)); do
   game+=("$(run "$root/artifacts/play/paintleap" --frames 1 --data "$data")")
   bareRuns+=("$(run "$bare/bare-window")")
-  echo "pair $((i + 1)): game ${game[-1]}   bare ${bareRuns[-1]}"
+  sameRuns+=("$(run "$same/bare-window")")
+  echo "pair $((i + 1)): game ${game[-1]}   bare ${bareRuns[-1]}   bare in the game's form ${sameRuns[-1]}"
 done
-python3 - "${game[@]}" -- "${bareRuns[@]}" <<'PY'
+python3 - "${game[@]}" -- "${bareRuns[@]}" -- "${sameRuns[@]}" <<'PY'
 import statistics, sys
-args = sys.argv[1:]; cut = args.index("--")
-g = [tuple(map(float, a.split())) for a in args[:cut]]; b = [tuple(map(float, a.split())) for a in args[cut + 1:]]
+args = sys.argv[1:]; cut = args.index("--"); cut2 = args.index("--", cut + 1)
+g = [tuple(map(float, a.split())) for a in args[:cut]]; b = [tuple(map(float, a.split())) for a in args[cut + 1:cut2]]
+s = [tuple(map(float, a.split())) for a in args[cut2 + 1:]]
 med = statistics.median
 print(f"launch to first frame presented, median of {len(g)}: game {med(x[2] for x in g):.3f} s, bare window {med(x[2] for x in b):.3f} s, "
       f"ratio (median of pairs) {med(x[2] / y[2] for x, y in zip(g, b)):.2f}")
@@ -53,4 +58,7 @@ print(f"launch to first frame and exit (wall), median of {len(g)}: game {med(x[0
       f"ratio (median of pairs) {med(x[0] / y[0] for x, y in zip(g, b)):.2f}")
 print(f"peak RSS, median: game {med(x[1] for x in g) / 1024:.1f} MiB, bare window {med(x[1] for x in b) / 1024:.1f} MiB, "
       f"ratio {med(x[1] for x in g) / med(x[1] for x in b):.2f}")
+print(f"against the bare window in the game's form: first frame {med(x[2] for x in s):.3f} s, ratio {med(x[2] / y[2] for x, y in zip(g, s)):.2f}; "
+      f"wall {med(x[0] for x in s):.3f} s, ratio {med(x[0] / y[0] for x, y in zip(g, s)):.2f}; "
+      f"peak RSS {med(x[1] for x in s) / 1024:.1f} MiB, ratio {med(x[1] for x in g) / med(x[1] for x in s):.2f}")
 PY

@@ -9,8 +9,9 @@ public static class GameProcess
     /// <summary>Set to 1 to let the window tests pass without running where there is no display.</summary>
     public const string SkipVariable = "PAINTLEAP_SKIP_WINDOW_TESTS";
 
-    public static string Executable { get; } = typeof(GameProcess).Assembly
-        .GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "GameExecutable").Value!;
+    public static string Executable { get; } = Environment.GetEnvironmentVariable(ProgramStart.GameVariable) is { Length: > 0 } published
+        ? Path.GetFullPath(published)
+        : typeof(GameProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "GameExecutable").Value!;
 
     /// <summary>The content folder the built game reads.</summary>
     public static string ContentFolder => Path.Combine(Path.GetDirectoryName(Executable)!, "content");
@@ -18,8 +19,7 @@ public static class GameProcess
     public static Result Run(IEnumerable<string> arguments, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
     {
         Assert.True(File.Exists(Executable), $"the game is not built at {Executable}");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(Executable);
+        var start = ProgramStart.For(Executable);
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);

@@ -30,8 +30,7 @@ public sealed class RunningGame : IDisposable
     /// <summary>Starts another built program of the repository the same way (a tool the test plays against).</summary>
     public static RunningGame Start(string assembly, IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(assembly);
+        var start = ProgramStart.For(assembly);
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);
