@@ -64,7 +64,7 @@ internal static class EarlyWindow
     /// a headless run, an export or another size, and no response file (which could hold any of them). A wrong guess
     /// costs only time: the window host checks the size it is handed.
     /// </summary>
-    private static bool LooksWindowed(string[] args)
+    internal static bool LooksWindowed(string[] args)
     {
         foreach (var arg in args)
         {

@@ -12,9 +12,14 @@ internal static class WindowThread
     private static TaskCompletionSource<Func<int>>? asked;
     private static TaskCompletionSource<int>? answered;
 
-    /// <summary>Runs <paramref name="command"/> on a worker while the main thread opens the window; call on the main thread.</summary>
-    public static int RunBeside(string[] args, Func<int> command)
+    /// <summary>
+    /// Runs <paramref name="command"/> on a worker while this thread (the main thread) runs <paramref name="openWindow"/>,
+    /// then the window work the command hands over with <see cref="Invoke"/>, if any.
+    /// </summary>
+    public static int RunBeside(Action openWindow, Func<int> command)
     {
+        ArgumentNullException.ThrowIfNull(openWindow);
+        ArgumentNullException.ThrowIfNull(command);
         var windowWork = new TaskCompletionSource<Func<int>>(TaskCreationOptions.RunContinuationsAsynchronously);
         asked = windowWork;
         var done = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -28,11 +33,15 @@ internal static class WindowThread
             {
                 done.TrySetException(error);
             }
-        });
+        })
+        {
+            // The main thread always waits for the command; should it fail first, the process must not wait for the worker.
+            IsBackground = true,
+        };
         worker.Start();
         try
         {
-            EarlyWindow.OpenFor(args);
+            openWindow();
             if (Task.WaitAny(windowWork.Task, done.Task) == 0)
             {
                 var reply = answered!;
@@ -50,6 +59,7 @@ internal static class WindowThread
         }
         finally
         {
+            asked = null;
             EarlyWindow.CloseUntaken();
         }
     }
