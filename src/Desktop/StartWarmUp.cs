@@ -6,7 +6,8 @@ using Paintleap.Gameplay;
 namespace Paintleap.Desktop;
 
 /// <summary>
-/// What the start does first, on workers, while the main thread reads the command line: the lookups every world makes
+/// What the start does first, on workers, while the command line is read (and, in a windowed run, the window opened;
+/// see <see cref="EarlyWindow"/>): the lookups every world makes
 /// by reflection, and the first use of the libraries the preparation then meets one after the other on its own thread
 /// (the culture data the log's time stamps and the texts need, the preferences store's JSON reader, the content's JSON
 /// reader), and the collection code of the first frames (<see cref="Backends.GameFrameDrawer.WarmUpCode"/>). While
@@ -23,7 +24,7 @@ internal static class StartWarmUp
         Start(Backends.GameFrameDrawer.WarmUpCode);
     }
 
-    // Threads of their own: the pool's first start would hold up the main thread, which is reading the command line.
+    // Threads of their own: the pool's first start would hold up the thread that reads the command line.
     private static void Start(Action warmUp) => new Thread(() => Quietly(warmUp)) { IsBackground = true }.Start();
 
     private static void WarmUpReading()

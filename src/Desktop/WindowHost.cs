@@ -28,8 +28,7 @@ internal static class WindowHost
 
     public static int Run(HostOptions options)
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!EarlyWindow.HasDisplay())
         {
             Console.Error.WriteLine("paintleap: there is no display to open a window on (DISPLAY is not set). Run it under a desktop, under xvfb-run, or with --headless.");
             return 2;
@@ -68,9 +67,12 @@ internal static class WindowHost
         var visualsReady = new TaskCompletionSource<BootPreparation.Visuals>(TaskCreationOptions.RunContinuationsAsynchronously);
         var preparing = Task.Factory.StartNew(() => BootPreparation.Run(options, app, lockProblem, visualsReady), CancellationToken.None,
             TaskCreationOptions.LongRunning, TaskScheduler.Default);
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-        InitWindow(options.Width, options.Height, "Paintleap");
+        return WindowThread.Invoke(() => RunWindow(options, visualsReady, preparing));
+    }
+
+    private static int RunWindow(HostOptions options, TaskCompletionSource<BootPreparation.Visuals> visualsReady, Task<BootPreparation.Prepared> preparing)
+    {
+        EarlyWindow.TakeFor(options.Width, options.Height);
         SetExitKey(KeyboardKey.Null);
         BootPreparation.Prepared prepared;
         GameFrameDrawer? drawer = null;
