@@ -165,7 +165,7 @@ public sealed class UIFontChain : IUITextMeasurer, IDisposable
 
         _aheadCodepoints = codepoints;
         var atlases = string.Join(", ", _ahead.Values.SelectMany(f => f).Select(f => f?.AtlasSize ?? "none"));
-        Log.Info($"UI fonts: {codepoints.Length} characters at {s_sizes.Length} sizes rasterised ahead in {clock.ElapsedMilliseconds} ms (atlases {atlases})");
+        Log.Info($"UI fonts: {codepoints.Length} characters at {s_sizes.Length - 1} sizes rasterised ahead in {clock.ElapsedMilliseconds} ms (atlases {atlases})");
     }
 
     /// <summary>
