@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Paintleap.Engine;
 
 /// <summary>
@@ -38,6 +40,20 @@ public sealed class FolderContentSource : IContentSource
     public string ResourcePath(string name) => SafePath("resources", name + ".json");
 
     public bool TryReadScene(string name, out string text, out string origin) => TryRead(ScenePath(name), out text, out origin);
+
+    // A file read as it is scanned: a scan that stops early reads a few blocks of the file, not the whole of it into a string.
+    public bool TryOpenScene(string name, out TextReader reader, out string origin)
+    {
+        origin = ScenePath(name);
+        if (!File.Exists(origin))
+        {
+            reader = TextReader.Null;
+            return false;
+        }
+
+        reader = new StreamReader(origin, Encoding.UTF8, detectEncodingFromByteOrderMarks: true, new FileStreamOptions { BufferSize = 0 });
+        return true;
+    }
 
     public bool TryReadResource(string name, out string text, out string origin) => TryRead(ResourcePath(name), out text, out origin);
 

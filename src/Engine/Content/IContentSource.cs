@@ -10,6 +10,22 @@ public interface IContentSource
     bool TryReadResource(string name, out string text, out string origin);
 
     /// <summary>
+    /// Opens a scene document to be read from its start, for a reader that may stop long before its end (a scan for
+    /// one property); the caller disposes the reader. Sources that hold their documents whole hand them over as they are.
+    /// </summary>
+    bool TryOpenScene(string name, out TextReader reader, out string origin)
+    {
+        if (!TryReadScene(name, out var text, out origin))
+        {
+            reader = TextReader.Null;
+            return false;
+        }
+
+        reader = new StringReader(text);
+        return true;
+    }
+
+    /// <summary>
     /// Reads a binary file of the content (an image, a font) by its path relative to the content root, with "/"
     /// between folders. Sources without files answer false.
     /// </summary>

@@ -59,7 +59,18 @@ public sealed class LevelScenes
 
         if (!_levels.TryGetValue(name, out var level))
         {
-            level = !_source.TryReadScene(name, out var text, out _) || HoldsCharacter(text, []) != false;
+            // The character is most often found a few kilobytes into a scene: the scan reads the file only that far.
+            if (_source.TryOpenScene(name, out var reader, out _))
+            {
+                using (reader)
+                {
+                    level = HoldsCharacter(reader, []) != false;
+                }
+            }
+            else
+            {
+                level = true;
+            }
             _levels[name] = level;
         }
 
@@ -68,11 +79,11 @@ public sealed class LevelScenes
 
     // True when the document holds the character, false when it was read to its end without one, null when
     // that cannot be told (a document cut short or not JSON, a copied resource that cannot be read).
-    private bool? HoldsCharacter(string document, HashSet<string> visiting)
+    private bool? HoldsCharacter(TextReader document, HashSet<string> visiting)
     {
         try
         {
-            using var reader = new JsonTextReader(new StringReader(document));
+            using var reader = new JsonTextReader(document) { CloseInput = false };
             string? property = null;
             var unknown = false;
             while (reader.Read())
@@ -119,7 +130,7 @@ public sealed class LevelScenes
             return null;
         }
 
-        holds = _source.TryReadResource(name, out var text, out _) ? HoldsCharacter(text, visiting) : null;
+        holds = _source.TryReadResource(name, out var text, out _) ? HoldsCharacter(new StringReader(text), visiting) : null;
         _resources[name] = holds;
         return holds;
     }

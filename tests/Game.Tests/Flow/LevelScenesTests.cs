@@ -25,6 +25,43 @@ public sealed class LevelScenesTests
         Assert.Equal(reads + 1, source.SceneReads);
     }
 
+    [Fact]
+    public void Scene_files_scanned_as_they_are_read_are_told_as_whole_documents_are()
+    {
+        var prefabLevel = """{ "objects": [ { "name": "p", "prefab": "player" } ] }""";
+        var longGallery = "{ \"objects\": [" + string.Join(",", Enumerable.Repeat("""{ "name": "x", "components": [ { "type": "UICanvas" } ] }""", 2000)) + "] }";
+        var scenes = new Dictionary<string, string>
+        {
+            ["a"] = Level, ["marked"] = "\uFEFF" + Level, ["copied"] = prefabLevel, ["gallery"] = Gallery,
+            ["long"] = longGallery, ["broken"] = "{ \"objects\": [", ["cut"] = longGallery[..^3],
+        };
+        const string player = """{ "kind": "object", "object": { "name": "player", "components": [ { "type": "Controller" } ] } }""";
+        var folder = Directory.CreateTempSubdirectory("level-scenes");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(folder.FullName, "scenes"));
+            Directory.CreateDirectory(Path.Combine(folder.FullName, "resources"));
+            File.WriteAllText(Path.Combine(folder.FullName, "resources", "player.json"), player);
+            var memory = new MemoryContentSource().AddResource("player", player);
+            foreach (var (name, text) in scenes)
+            {
+                File.WriteAllText(Path.Combine(folder.FullName, "scenes", name + FolderContentSource.SceneSuffix), text);
+                memory.AddScene(name, text);
+            }
+
+            var names = scenes.Keys.Append("missing").ToList();
+            var fromFiles = new LevelScenes(new FolderContentSource(folder.FullName));
+            var fromMemory = new LevelScenes(memory);
+
+            Assert.Equal([true, true, true, false, false, true, true, false], names.Select(fromFiles.Contains));
+            Assert.Equal(names.Select(fromMemory.Contains), names.Select(fromFiles.Contains));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     private sealed class CountingSource(IContentSource inner) : IContentSource
     {
         public int SceneReads { get; private set; }

@@ -40,6 +40,10 @@ public sealed class UIFontChain : IUITextMeasurer, IDisposable
     private Dictionary<int, RasterisedFont?[]>? _ahead;
     private RlFont[]? _metricsAhead;
     private int[]? _aheadCodepoints;
+    // The largest size is made only once a window draws text that large (a phone-sized window never does: 8 MB of
+    // atlas): on a worker, while the next size down stands in for the few frames it takes.
+    private Task<RasterisedFont?[]>? _largestAside;
+    private int[]? _largestCodepoints;
     private bool _pending = true;
     private bool _useDefaultFont;
 
@@ -140,7 +144,7 @@ public sealed class UIFontChain : IUITextMeasurer, IDisposable
             }
 
             _ahead = new Dictionary<int, RasterisedFont?[]>();
-            foreach (var size in s_sizes)
+            foreach (var size in s_sizes[..^1])
             {
                 var fonts = new RasterisedFont?[files.Count];
                 for (var i = 0; i < files.Count; i++)
@@ -161,7 +165,7 @@ public sealed class UIFontChain : IUITextMeasurer, IDisposable
 
         _aheadCodepoints = codepoints;
         var atlases = string.Join(", ", _ahead.Values.SelectMany(f => f).Select(f => f?.AtlasSize ?? "none"));
-        Log.Info($"UI fonts: {codepoints.Length} characters at {s_sizes.Length} sizes rasterised ahead in {clock.ElapsedMilliseconds} ms (atlases {atlases})");
+        Log.Info($"UI fonts: {codepoints.Length} characters at {s_sizes.Length - 1} sizes rasterised ahead in {clock.ElapsedMilliseconds} ms (atlases {atlases})");
     }
 
     /// <summary>
@@ -170,6 +174,7 @@ public sealed class UIFontChain : IUITextMeasurer, IDisposable
     /// </summary>
     public void Prepare(bool uploadAhead = true)
     {
+        TakeLargestAside();
         if (!_pending)
         {
             if (uploadAhead)
@@ -220,6 +225,11 @@ public sealed class UIFontChain : IUITextMeasurer, IDisposable
             }
         }
 
+        if (size == s_sizes[^1] && !_atlases.ContainsKey(size) && MakingLargestAside())
+        {
+            size = s_sizes[^2];
+        }
+
         var fonts = Atlas(size);
         var index = FontIndex(fonts, codepoint);
         var key = (size, index, codepoint);
@@ -240,6 +250,12 @@ public sealed class UIFontChain : IUITextMeasurer, IDisposable
 
     public void Dispose()
     {
+        if (_largestAside is { } aside)
+        {
+            _largestAside = null;
+            DiscardAll(aside);
+        }
+
         DiscardAhead();
         UnloadAtlases();
     }
@@ -353,6 +369,97 @@ public sealed class UIFontChain : IUITextMeasurer, IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Whether the largest size is being made on a worker for glyphs asked for at that size (started here the first
+    /// time), so that they come from the next size down meanwhile; false when it is to be made in place (no font
+    /// files, or characters added since the other sizes were made, which reloads every size anyway).
+    /// </summary>
+    private bool MakingLargestAside()
+    {
+        if (_useDefaultFont || _pending)
+        {
+            return false;
+        }
+
+        if (_largestAside is null)
+        {
+            var files = _files.ToArray();
+            var codepoints = _codepoints.Order().ToArray();
+            _largestCodepoints = codepoints;
+            _largestAside = Task.Run(() =>
+            {
+                var made = new RasterisedFont?[files.Length];
+                for (var i = 0; i < files.Length; i++)
+                {
+                    using var file = FontFile.Read(files[i]);
+                    made[i] = RasterisedFont.Make(file, s_sizes[^1], codepoints);
+                }
+
+                return made;
+            });
+        }
+
+        return true;
+    }
+
+    /// <summary>Uploads the largest size once its worker is done, if no reload has made it since or changed the characters.</summary>
+    private void TakeLargestAside()
+    {
+        if (_largestAside is not { IsCompleted: true } aside)
+        {
+            return;
+        }
+
+        _largestAside = null;
+        var size = s_sizes[^1];
+        if (!aside.IsCompletedSuccessfully || _atlases.ContainsKey(size) || _largestCodepoints is null
+            || _largestCodepoints.Length != _codepoints.Count || !Array.TrueForAll(_largestCodepoints, _codepoints.Contains))
+        {
+            // A font file that cannot be read now is met again, and reported, when the size is made in place.
+            DiscardAll(aside);
+            return;
+        }
+
+        var made = aside.Result;
+        var fonts = new RlFont[made.Length];
+        for (var i = 0; i < fonts.Length; i++)
+        {
+            if (made[i] is { } font)
+            {
+                fonts[i] = font.Upload();
+            }
+            else
+            {
+                fonts[i] = LoadFontEx(_files[i], size, _largestCodepoints, _largestCodepoints.Length);
+                if (fonts[i].Texture.Id != GetFontDefault().Texture.Id)
+                {
+                    RasterisedFont.DropGlyphPixels(fonts[i]);
+                }
+            }
+
+            if (fonts[i].Texture.Id != 0)
+            {
+                SetTextureFilter(fonts[i].Texture, RlTextureFilter.Bilinear);
+            }
+        }
+
+        _atlases[size] = fonts;
+    }
+
+    private static void DiscardAll(Task<RasterisedFont?[]> aside)
+    {
+        try
+        {
+            foreach (var font in aside.GetAwaiter().GetResult())
+            {
+                font?.Discard();
+            }
+        }
+        catch (Exception)
+        {
+        }
+    }
+
     /// <summary>Uploads one size made ahead that no text has needed yet, so that none waits for its first use.</summary>
     private void UploadAhead()
     {
@@ -361,8 +468,9 @@ public sealed class UIFontChain : IUITextMeasurer, IDisposable
             return;
         }
 
-        foreach (var size in s_sizes)
+        for (var i = 0; i < s_sizes.Length - 1; i++)
         {
+            var size = s_sizes[i];
             if (!_atlases.ContainsKey(size))
             {
                 Load(size);
