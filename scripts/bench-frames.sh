@@ -10,14 +10,7 @@ set -euo pipefail
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 cd "$root"
 frames="${1:-1500}"
-if [ -z "${DISPLAY:-}" ]; then
-  exec xvfb-run -a -s "-screen 0 1280x1024x24" bash "$0" "$@"
-fi
-bash scripts/publish-bench-programs.sh   # the game into artifacts/play when its sources changed, and the floor
-out="$root/artifacts/bench"
-mkdir -p "$out"
-data="$(mktemp -d)"
-trap 'rm -rf "$data"' EXIT
+source scripts/bench-window-setup.sh
 taps="$(for ((t = 60; t < frames; t += 200)); do printf '%d,%d,%d,' "$t" $((t + 8)) $((t + 16)); done)"
 taps="${taps%,}"
 "$root/artifacts/play/paintleap" --fps 0 --frames "$frames" --taps "$taps" --frame-log "$out/frames-game.txt" --data "$data" >/dev/null

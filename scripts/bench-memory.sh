@@ -16,14 +16,7 @@ pairs="${1:-5}"
 scene="${2:-level15}"
 frames="${3:-600}"
 cubes="${4:-94}"
-if [ -z "${DISPLAY:-}" ]; then
-  exec xvfb-run -a -s "-screen 0 1280x1024x24" bash "$0" "$@"
-fi
-bash scripts/publish-bench-programs.sh   # the game into artifacts/play when its sources changed, and the floor
-out="$root/artifacts/bench"
-mkdir -p "$out"
-data="$(mktemp -d)"
-trap 'rm -rf "$data"' EXIT
+source scripts/bench-window-setup.sh
 pin=()
 if [ -n "${BENCH_CPUS:-}" ]; then pin=(taskset -c "$BENCH_CPUS"); fi
 game=("$root/artifacts/play/paintleap" --scene "$scene" --frames "$frames" --fps 0 --data "$data")

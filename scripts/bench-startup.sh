@@ -11,14 +11,9 @@ set -euo pipefail
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 cd "$root"
 pairs="${1:-15}"
-if [ -z "${DISPLAY:-}" ]; then
-  exec xvfb-run -a -s "-screen 0 1280x1024x24" bash "$0" "$@"
-fi
-bash scripts/publish-bench-programs.sh   # the game into artifacts/play when its sources changed, and the floor
-bare="$root/artifacts/bench/bare-window"
-same="$root/artifacts/bench/bare-window-same-form"
-data="$(mktemp -d)"
-trap 'rm -rf "$data"' EXIT
+source scripts/bench-window-setup.sh
+bare="$out/bare-window"
+same="$out/bare-window-same-form"
 
 # One run: prints "wall-seconds peak-KiB first-frame-seconds".
 run() {

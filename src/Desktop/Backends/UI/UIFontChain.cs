@@ -321,30 +321,7 @@ public sealed class UIFontChain : IUITextMeasurer, IDisposable
         {
             var ahead = MadeAheadForAll() ? _ahead?.GetValueOrDefault(size) : null;
             var codepoints = ahead is null ? _codepoints.Order().ToArray() : _aheadCodepoints!;
-            fonts = new RlFont[_files.Count];
-            for (var i = 0; i < fonts.Length; i++)
-            {
-                if (ahead?[i] is { } made)
-                {
-                    fonts[i] = made.Upload();
-                }
-                else
-                {
-                    fonts[i] = LoadFontEx(_files[i], size, codepoints, codepoints.Length);
-                    if (fonts[i].Texture.Id != GetFontDefault().Texture.Id)
-                    {
-                        RasterisedFont.DropGlyphPixels(fonts[i]);
-                    }
-                }
-            }
-
-            foreach (var font in fonts)
-            {
-                if (font.Texture.Id != 0)
-                {
-                    SetTextureFilter(font.Texture, RlTextureFilter.Bilinear);
-                }
-            }
+            fonts = UploadOrLoad(ahead, size, codepoints);
         }
 
         _atlases[size] = fonts;
@@ -420,17 +397,25 @@ public sealed class UIFontChain : IUITextMeasurer, IDisposable
             return;
         }
 
-        var made = aside.Result;
-        var fonts = new RlFont[made.Length];
+        _atlases[size] = UploadOrLoad(aside.Result, size, _largestCodepoints);
+    }
+
+    /// <summary>
+    /// One font of a size per font file: the one made ahead uploaded, else loaded in place by raylib (its glyphs'
+    /// pixels dropped, as the atlas alone is drawn from); each drawn with bilinear filtering.
+    /// </summary>
+    private RlFont[] UploadOrLoad(RasterisedFont?[]? made, int size, int[] codepoints)
+    {
+        var fonts = new RlFont[_files.Count];
         for (var i = 0; i < fonts.Length; i++)
         {
-            if (made[i] is { } font)
+            if (made?[i] is { } font)
             {
                 fonts[i] = font.Upload();
             }
             else
             {
-                fonts[i] = LoadFontEx(_files[i], size, _largestCodepoints, _largestCodepoints.Length);
+                fonts[i] = LoadFontEx(_files[i], size, codepoints, codepoints.Length);
                 if (fonts[i].Texture.Id != GetFontDefault().Texture.Id)
                 {
                     RasterisedFont.DropGlyphPixels(fonts[i]);
@@ -443,7 +428,7 @@ public sealed class UIFontChain : IUITextMeasurer, IDisposable
             }
         }
 
-        _atlases[size] = fonts;
+        return fonts;
     }
 
     private static void DiscardAll(Task<RasterisedFont?[]> aside)
